@@ -1,0 +1,10 @@
+namespace Engine;
+
+/// <summary>The level of a log message.</summary>
+public enum LogKind
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Tweening;
 
 /// <summary>Runs the tweens of one world each frame and keeps a cache of ended tweens for reuse.</summary>
-public sealed class TweenRunner
+public sealed partial class TweenRunner
 {
     private readonly List<Tween> _active = new();
     private readonly Stack<Tween> _cache = new();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.UI;
 
 namespace Engine.Animation;
 
@@ -43,27 +42,7 @@ internal static class AnimationSampler
             case AnimatedProperty.Active:
                 target.SceneObject.SetActive(value >= 0.5f);
                 break;
-            default:
-                WriteColor(target, property, value);
-                break;
         }
-    }
-
-    private static void WriteColor(Transform target, AnimatedProperty property, float value)
-    {
-        Graphic? graphic = target.SceneObject.GetComponent<Graphic>();
-        if (graphic is null)
-        {
-            return;
-        }
-        Color c = graphic.Color;
-        graphic.Color = property switch
-        {
-            AnimatedProperty.ColorR => c with { R = value },
-            AnimatedProperty.ColorG => c with { G = value },
-            AnimatedProperty.ColorB => c with { B = value },
-            _ => c with { A = value },
-        };
     }
 
     private static Vector3 With(Vector3 v, int axis, float value) => axis switch

@@ -5,7 +5,7 @@ namespace Engine.EventSystems;
 /// <summary>The state of the pointer for one pointer event.</summary>
 public sealed class PointerEventData : BaseEventData
 {
-    /// <summary>Pointer position in screen pixels (origin top left).</summary>
+    /// <summary>Pointer position in screen pixels (origin bottom left, y up).</summary>
     public Vector2 Position { get; internal set; }
 
     /// <summary>Movement since the previous frame.</summary>

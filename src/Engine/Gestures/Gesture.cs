@@ -5,7 +5,7 @@ namespace Engine.Gestures;
 /// <summary>What a gesture event reports: where the pointer is, how it moved, what it touched and for how long.</summary>
 public sealed class Gesture
 {
-    /// <summary>Pointer position in screen pixels (origin top left).</summary>
+    /// <summary>Pointer position in screen pixels (origin bottom left, y up).</summary>
     public Vector2 Position { get; init; }
 
     /// <summary>Movement since the previous frame.</summary>

@@ -8,7 +8,7 @@ public sealed class GestureRecognizerTests
     private const float Frame = 1f / 60f;
     private readonly GestureRecognizer _recognizer = new(new GestureOptions());
     private readonly List<(GesturePhase Phase, Gesture Gesture)> _events = new();
-    private readonly SceneObject _picked = new("picked");
+    private readonly SceneObject _picked = new("picked", new World(new ManualClock()));
     private float _time;
 
     [Theory]

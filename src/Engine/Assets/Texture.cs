@@ -1,0 +1,71 @@
+using StbImageSharp;
+
+namespace Engine;
+
+/// <summary>An image as decoded 8-bit RGBA pixels, rows from the top.</summary>
+public sealed class Texture : Asset
+{
+    private static readonly byte[] MagentaPixel = [255, 0, 255, 255];
+
+    /// <summary>Makes a texture from <paramref name="width"/> x <paramref name="height"/> RGBA pixels.</summary>
+    public Texture(string name, int width, int height, byte[] pixels) : base(name)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (width <= 0 || height <= 0 || pixels.Length != width * height * 4)
+            throw new ArgumentException($"texture '{name}': {pixels.Length} bytes do not make {width}x{height} RGBA pixels", nameof(pixels));
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
+    /// <summary>Width in pixels.</summary>
+    public int Width { get; }
+
+    /// <summary>Height in pixels.</summary>
+    public int Height { get; }
+
+    /// <summary>RGBA bytes, four per pixel, row after row from the top.</summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>True when the image could not be decoded and this is the magenta stand-in.</summary>
+    public bool IsPlaceholder { get; private init; }
+
+    /// <summary>Bumped whenever the pixels change, so a renderer knows to upload them again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Decodes PNG, JPEG, BMP, TGA or GIF bytes; bad data gives a magenta placeholder and a warning naming <paramref name="source"/>.</summary>
+    public static Texture Decode(string name, byte[] imageBytes, string source)
+    {
+        ArgumentNullException.ThrowIfNull(imageBytes);
+        try
+        {
+            var image = ImageResult.FromMemory(imageBytes, ColorComponents.RedGreenBlueAlpha);
+            return new Texture(name, image.Width, image.Height, image.Data);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning($"image '{name}' in {source} could not be decoded ({e.Message}); using a magenta placeholder");
+            return Placeholder(name);
+        }
+    }
+
+    /// <summary>A 1x1 magenta texture that stands in for a missing or broken image.</summary>
+    public static Texture Placeholder(string name) =>
+        new(name, 1, 1, (byte[])MagentaPixel.Clone()) { IsPlaceholder = true };
+
+    /// <summary>Replaces all pixels (same size) and bumps <see cref="Version"/>.</summary>
+    public void SetPixels(byte[] pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != Width * Height * 4)
+            throw new ArgumentException($"texture '{Name}' needs {Width * Height * 4} bytes, got {pixels.Length}", nameof(pixels));
+        Pixels = pixels;
+        Version++;
+    }
+
+    protected override void OnUnloaded()
+    {
+        Pixels = [];
+        Version++;
+    }
+}

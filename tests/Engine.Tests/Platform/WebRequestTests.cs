@@ -1,0 +1,88 @@
+namespace Engine.Tests.Platform;
+
+public sealed class WebRequestTests : IDisposable
+{
+    private readonly World _world = new(new ManualClock());
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    private WebRequest Run(string url, TimeSpan? timeout = null)
+    {
+        var request = WebRequest.Get(url, timeout);
+        Frames.StepUntilDone(_world, request);
+        return request;
+    }
+
+    [Fact]
+    public void SuccessfulGetGivesTheBodyAndNoError()
+    {
+        using var server = new LoopbackServer("200 OK", "{\"v\": \"1.0.2\"}");
+
+        var request = Run(server.Url);
+
+        Assert.Null(request.Error);
+        Assert.Equal(200, request.ResponseCode);
+        Assert.Equal("{\"v\": \"1.0.2\"}", request.Text);
+        Assert.Equal(request.Text.Length, request.Bytes.Length);
+    }
+
+    [Theory]
+    [InlineData("404 Not Found", 404, "HTTP 404 Not Found")]
+    [InlineData("500 Internal Server Error", 500, "HTTP 500 Internal Server Error")]
+    public void StatusFrom400UpIsAnError(string status, int code, string error)
+    {
+        using var server = new LoopbackServer(status, "missing");
+
+        var request = Run(server.Url);
+
+        Assert.Equal(error, request.Error);
+        Assert.Equal(code, request.ResponseCode);
+    }
+
+    [Fact]
+    public void StalledServerFailsAfterTheTimeout()
+    {
+        using var server = new LoopbackServer(null);
+
+        var request = Run(server.Url, TimeSpan.FromMilliseconds(200));
+
+        Assert.Equal("request timed out after 0.2 s", request.Error);
+        Assert.Empty(request.Bytes);
+    }
+
+    [Fact]
+    public void RefusedConnectionGivesTheNetworkErrorMessage()
+    {
+        string url;
+        using (var server = new LoopbackServer("200 OK"))
+            url = server.Url;
+
+        var request = Run(url);
+
+        Assert.False(string.IsNullOrEmpty(request.Error));
+        Assert.Equal(0, request.ResponseCode);
+    }
+
+    [Fact]
+    public void FileLocationsReadTheFile()
+    {
+        string path = _temp.File("ver 1.json");
+        File.WriteAllText(path, "\uFEFFcontent");
+
+        Assert.Equal("content", Run("file://" + path).Text);
+        Assert.Equal("content", Run("file://" + path.Replace(" ", "%20")).Text);
+        var missing = Run("file://" + _temp.File("none.json"));
+        Assert.Equal(404, missing.ResponseCode);
+        Assert.Contains("none.json", missing.Error);
+    }
+
+    [Fact]
+    public void OtherSchemesAreRefused()
+    {
+        Assert.Contains("not an http, https or file location", Run("ftp://example.com/x").Error);
+    }
+
+    [Fact]
+    public void DefaultTimeoutIsThirtySeconds() => Assert.Equal(TimeSpan.FromSeconds(30), WebRequest.Get("ftp://x").Timeout);
+}

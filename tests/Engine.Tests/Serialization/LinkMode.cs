@@ -1,0 +1,8 @@
+namespace Engine.Tests.Serialization;
+
+public enum LinkMode
+{
+    Off,
+    Once,
+    Loop,
+}

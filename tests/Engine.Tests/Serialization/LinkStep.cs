@@ -1,0 +1,8 @@
+namespace Engine.Tests.Serialization;
+
+/// <summary>A plain record inside a component field, as event listener lists are.</summary>
+public sealed class LinkStep
+{
+    public SceneObject? Target;
+    public string Method = "";
+}

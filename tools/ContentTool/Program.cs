@@ -1,3 +1,2 @@
 // Entry point of the veldmark-content tool.
-Console.Error.WriteLine("veldmark-content: no commands are built yet.");
-return 2;
+return await ContentTool.ToolApp.RunAsync(args, ContentTool.ToolContext.ForConsole());

@@ -1,0 +1,63 @@
+using Corvath;
+
+namespace ContentTool.Building;
+
+/// <summary>
+/// Builds the packaged content folder from a content source: Lua files under "Lua64/" and "Lua/", the bundles,
+/// the manifest bundle and its text twin, the two lists and "ver.json". Same source, same bytes.
+/// </summary>
+internal sealed class ContentBuilder
+{
+    private readonly IProgressSink _progress;
+
+    public ContentBuilder(IProgressSink? progress = null) => _progress = progress ?? NullProgress.Instance;
+
+    /// <summary>Builds <paramref name="sourceDir"/> into <paramref name="outDir"/>, replacing a previous build there only when the whole build succeeded.</summary>
+    public BuildResult Build(string sourceDir, string outDir, BuildOptions options)
+    {
+        var source = ContentSourceReader.Read(sourceDir);
+        CheckTarget(source, Path.GetFullPath(outDir));
+        using var staging = new StagingFolder(outDir);
+        var result = BuildInto(source, staging.Path, options);
+        staging.Commit();
+        return result with { Folder = Path.GetFullPath(outDir) };
+    }
+
+    /// <summary>Builds into an empty folder <paramref name="folder"/> (no staging).</summary>
+    public BuildResult BuildInto(ContentSource source, string folder, BuildOptions options)
+    {
+        var luaItems = new LuaStage(_progress).Write(source, folder, options);
+        var assetItems = new BundleStage(_progress).Write(source, folder);
+        var luaList = new UpdateItmeList(1, source.Platform, luaItems.Values.Sum(i => long.Parse(i.length)), luaItems);
+        var assetList = new UpdateItmeList(1, source.Platform, assetItems.Values.Sum(i => long.Parse(i.length)), assetItems);
+        var version = new VersionData(source.LV, source.SV, source.RV, BuiltLayout.LuaList, BuiltLayout.AssetList);
+        File.WriteAllBytes(Path.Combine(folder, BuiltLayout.LuaList), ContentJson.ToUtf8(luaList));
+        File.WriteAllBytes(Path.Combine(folder, BuiltLayout.AssetList), ContentJson.ToUtf8(assetList));
+        File.WriteAllBytes(Path.Combine(folder, BuiltLayout.VersionFile), ContentJson.ToUtf8(version));
+        return new BuildResult(folder, version, luaList, assetList);
+    }
+
+    /// <summary>An entry for a written file: name is the last path element, path the key.</summary>
+    public static UpdateItemData ItemFor(string key, ReadOnlySpan<byte> bytes) =>
+        new(key[(key.LastIndexOf('/') + 1)..], key, FileDigest.Md5(bytes), bytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private static void CheckTarget(ContentSource source, string target)
+    {
+        var inside = new[] { source.LuaFolder }.Concat(source.Bundles.Select(b => b.Folder)).Select(source.PathOf);
+        if (IsSameOrBelow(source.Root, target) || inside.Any(folder => IsSameOrBelow(target, folder)))
+        {
+            throw new ContentError($"{target}: the output folder must not hold the source or lie inside its Lua or bundle folders");
+        }
+        if (Directory.Exists(target) && Directory.EnumerateFileSystemEntries(target).Any()
+            && !File.Exists(Path.Combine(target, BuiltLayout.VersionFile)))
+        {
+            throw new ContentError($"{target}: exists and is not a built content folder (no {BuiltLayout.VersionFile}); refusing to replace it");
+        }
+    }
+
+    private static bool IsSameOrBelow(string path, string folder)
+    {
+        var relative = Path.GetRelativePath(folder, path);
+        return relative == "." || (!relative.StartsWith("..", StringComparison.Ordinal) && !Path.IsPathRooted(relative));
+    }
+}

@@ -1,0 +1,41 @@
+using System.Security.Cryptography;
+using Corvath;
+
+namespace ContentTool.Commands;
+
+/// <summary>Turns content problems into a message on the error stream and exit code 1.</summary>
+internal static class CommandGuard
+{
+    public const int Ok = 0;
+    public const int ContentProblem = 1;
+    public const int UsageError = 2;
+
+    public static int Run(ToolContext context, Func<int> work)
+    {
+        try
+        {
+            return work();
+        }
+        catch (Exception e) when (IsContentProblem(e))
+        {
+            context.Error.WriteLine("error: " + e.Message);
+            return ContentProblem;
+        }
+    }
+
+    public static async Task<int> RunAsync(ToolContext context, Func<Task<int>> work)
+    {
+        try
+        {
+            return await work();
+        }
+        catch (Exception e) when (IsContentProblem(e))
+        {
+            context.Error.WriteLine("error: " + e.Message);
+            return ContentProblem;
+        }
+    }
+
+    private static bool IsContentProblem(Exception e) =>
+        e is ContentError or ContentFormatException or IOException or UnauthorizedAccessException or CryptographicException;
+}

@@ -1,0 +1,66 @@
+using System.CommandLine;
+using ContentTool.Serving;
+
+namespace ContentTool.Commands;
+
+/// <summary>"serve DIR [--host] [--port] [--fail PATH=MODE]...": a local content server for trying updates.</summary>
+internal static class ServeCommand
+{
+    public static Command Create(ToolContext context)
+    {
+        var folder = new Argument<string>("DIR") { Description = "Folder served at \"/\"" };
+        var host = new Option<string>("--host") { Description = "Address to listen on (loopback unless told otherwise)", DefaultValueFactory = _ => "127.0.0.1" };
+        var port = new Option<int>("--port") { Description = "Port to listen on", DefaultValueFactory = _ => 8080 };
+        var fail = new Option<string[]>("--fail")
+        {
+            Description = "Inject a fault for one path: PATH=404|500|reset|truncate|slow (repeatable)",
+            Arity = ArgumentArity.ZeroOrMore,
+        };
+        port.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() is < 0 or > 65535)
+            {
+                result.AddError("--port: expected 0 to 65535");
+            }
+        });
+        fail.Validators.Add(result =>
+        {
+            foreach (var text in result.GetValueOrDefault<string[]>() ?? [])
+            {
+                if (!FaultRule.TryParse(text, out _, out var error))
+                {
+                    result.AddError(error!);
+                }
+            }
+        });
+        var command = new Command("serve", "Serve a folder over HTTP (content types, ETag, ranges), log each request, inject faults")
+        {
+            folder, host, port, fail,
+        };
+        command.SetAction((parse, cancel) => CommandGuard.RunAsync(context, async () =>
+        {
+            var faults = (parse.GetValue(fail) ?? []).Select(text => FaultRule.TryParse(text, out var rule, out _) ? rule! : throw new InvalidOperationException()).ToList();
+            var options = new ServeOptions(parse.GetValue(folder)!)
+            {
+                Host = parse.GetValue(host)!,
+                Port = parse.GetValue(port),
+                Faults = faults,
+                Log = context.Out,
+            };
+            if (!ContentServer.IsLoopback(options.Host))
+            {
+                context.Error.WriteLine($"warning: listening on {options.Host}: other machines can read this folder");
+            }
+            await using var server = new ContentServer(options);
+            var address = await server.StartAsync(cancel);
+            context.Out.WriteLine($"serving {Path.GetFullPath(options.Folder)} at {address} (Ctrl+C stops)");
+            foreach (var rule in faults)
+            {
+                context.Out.WriteLine($"  fault: /{rule.Path} -> {rule.Mode}");
+            }
+            await server.RunAsync(cancel);
+            return CommandGuard.Ok;
+        }));
+        return command;
+    }
+}

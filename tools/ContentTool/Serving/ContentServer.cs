@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.StaticFiles;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.FileProviders;
+using Microsoft.Extensions.Logging;
+
+namespace ContentTool.Serving;
+
+/// <summary>
+/// Serves a site folder over HTTP with Kestrel's static files (content types, ETag, range requests), logs every
+/// request and injects the configured faults, so a game's update flow can be tried against missing or broken files.
+/// </summary>
+internal sealed class ContentServer : IAsyncDisposable
+{
+    private const int SlowChunkBytes = 4096;
+    private static readonly TimeSpan SlowPause = TimeSpan.FromMilliseconds(100);
+
+    private readonly ServeOptions _options;
+    private readonly PhysicalFileProvider _files;
+    private readonly Dictionary<string, FaultMode> _faults;
+    private readonly TextWriter _log;
+    private WebApplication? _app;
+
+    public ContentServer(ServeOptions options)
+    {
+        _options = options;
+        var folder = Path.GetFullPath(options.Folder);
+        if (!Directory.Exists(folder))
+        {
+            throw new ContentError($"{folder}: folder to serve does not exist");
+        }
+        _files = new PhysicalFileProvider(folder);
+        _faults = options.Faults.ToDictionary(f => f.Path, f => f.Mode, StringComparer.Ordinal);
+        _log = TextWriter.Synchronized(options.Log);
+    }
+
+    /// <summary>True when <paramref name="host"/> names a loopback address ("localhost", 127.x, ::1).</summary>
+    public static bool IsLoopback(string host) =>
+        host.Equals("localhost", StringComparison.OrdinalIgnoreCase) || (IPAddress.TryParse(host, out var ip) && IPAddress.IsLoopback(ip));
+
+    /// <summary>Starts listening and returns the base address actually bound (with the real port when 0 was asked).</summary>
+    public async Task<Uri> StartAsync(CancellationToken cancel = default)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrel(kestrel =>
+        {
+            if (_options.Host.Equals("localhost", StringComparison.OrdinalIgnoreCase))
+            {
+                kestrel.Listen(IPAddress.Loopback, _options.Port);
+            }
+            else if (IPAddress.TryParse(_options.Host, out var address))
+            {
+                kestrel.Listen(address, _options.Port);
+            }
+            else
+            {
+                throw new ContentError($"--host \"{_options.Host}\": expected an IP address or \"localhost\"");
+            }
+        });
+        _app = builder.Build();
+        _app.Use(LogRequest);
+        _app.Use(InjectFault);
+        _app.UseStaticFiles(new StaticFileOptions
+        {
+            FileProvider = _files,
+            ServeUnknownFileTypes = true,
+            DefaultContentType = "application/octet-stream",
+            ContentTypeProvider = ContentTypes(),
+        });
+        await _app.StartAsync(cancel);
+        var bound = _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return new Uri(bound.TrimEnd('/') + "/");
+    }
+
+    /// <summary>Serves until <paramref name="cancel"/> fires.</summary>
+    public async Task RunAsync(CancellationToken cancel)
+    {
+        try
+        {
+            await Task.Delay(Timeout.Infinite, cancel);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_app is not null)
+        {
+            await _app.StopAsync();
+            await _app.DisposeAsync();
+        }
+        _files.Dispose();
+    }
+
+    private static FileExtensionContentTypeProvider ContentTypes()
+    {
+        var provider = new FileExtensionContentTypeProvider();
+        provider.Mappings[".abx"] = "application/octet-stream";
+        provider.Mappings[".lua"] = "text/plain; charset=utf-8";
+        provider.Mappings[".json"] = "application/json; charset=utf-8";
+        provider.Mappings[".manifest"] = "text/plain; charset=utf-8";
+        provider.Mappings[".sig"] = "text/plain; charset=us-ascii";
+        return provider;
+    }
+
+    private async Task LogRequest(HttpContext context, Func<Task> next)
+    {
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            await next();
+        }
+        finally
+        {
+            var fault = _faults.TryGetValue(FaultRule.Normalize(context.Request.Path.Value ?? ""), out var mode) ? $" [fault {mode}]" : "";
+            var range = context.Request.Headers.Range.Count > 0 ? $" range {context.Request.Headers.Range}" : "";
+            _log.WriteLine($"{context.Request.Method} {context.Request.Path}{range} -> {context.Response.StatusCode} {context.Response.ContentLength?.ToString() ?? "-"} B {clock.ElapsedMilliseconds} ms{fault}");
+        }
+    }
+
+    private async Task InjectFault(HttpContext context, Func<Task> next)
+    {
+        if (!_faults.TryGetValue(FaultRule.Normalize(context.Request.Path.Value ?? ""), out var mode))
+        {
+            await next();
+            return;
+        }
+        switch (mode)
+        {
+            case FaultMode.NotFound:
+                context.Response.StatusCode = StatusCodes.Status404NotFound;
+                return;
+            case FaultMode.ServerError:
+                context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+                return;
+            case FaultMode.Reset:
+                context.Abort();
+                return;
+        }
+        var file = _files.GetFileInfo(context.Request.Path.Value ?? "");
+        if (!file.Exists || file.IsDirectory)
+        {
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+        context.Response.ContentType = ContentTypes().TryGetContentType(file.Name, out var type) ? type : "application/octet-stream";
+        context.Response.ContentLength = file.Length;
+        await using var stream = file.CreateReadStream();
+        var limit = mode == FaultMode.Truncate ? file.Length / 2 : file.Length;
+        var buffer = new byte[SlowChunkBytes];
+        long sent = 0;
+        while (sent < limit)
+        {
+            var read = await stream.ReadAsync(buffer.AsMemory(0, (int)Math.Min(buffer.Length, limit - sent)), context.RequestAborted);
+            if (read == 0)
+            {
+                break;
+            }
+            await context.Response.Body.WriteAsync(buffer.AsMemory(0, read), context.RequestAborted);
+            await context.Response.Body.FlushAsync(context.RequestAborted);
+            sent += read;
+            if (mode == FaultMode.Slow)
+            {
+                await Task.Delay(SlowPause, context.RequestAborted);
+            }
+        }
+        if (mode == FaultMode.Truncate)
+        {
+            context.Abort();
+        }
+    }
+}

@@ -1,0 +1,20 @@
+namespace ContentTool.Serving;
+
+/// <summary>What the server does instead of serving a file normally.</summary>
+internal enum FaultMode
+{
+    /// <summary>Answer 404 Not Found.</summary>
+    NotFound,
+
+    /// <summary>Answer 500 Internal Server Error.</summary>
+    ServerError,
+
+    /// <summary>Drop the connection before any answer.</summary>
+    Reset,
+
+    /// <summary>Announce the full length, send half the bytes, drop the connection.</summary>
+    Truncate,
+
+    /// <summary>Send the file in small pieces with pauses (about 40 KB/s).</summary>
+    Slow,
+}

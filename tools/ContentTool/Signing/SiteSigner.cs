@@ -1,0 +1,69 @@
+using System.Security.Cryptography;
+using Corvath;
+
+namespace ContentTool.Signing;
+
+/// <summary>Writes the detached signatures of a content folder's documents: "ver.json" and the lists it names.</summary>
+internal static class SiteSigner
+{
+    /// <summary>The documents of <paramref name="folder"/> that carry signatures, "ver.json" last.</summary>
+    public static IReadOnlyList<string> Documents(string folder)
+    {
+        var versionPath = Path.Combine(folder, BuiltLayout.VersionFile);
+        if (!File.Exists(versionPath))
+        {
+            throw new ContentError($"{versionPath}: missing; not a content folder");
+        }
+        var version = ContentJson.LoadVersionData(versionPath);
+        var documents = new List<string>();
+        foreach (var list in new[] { version.luaInfo, version.assetsInfo })
+        {
+            if (!string.IsNullOrEmpty(list) && list != "0" && !documents.Contains(list))
+            {
+                documents.Add(list);
+            }
+        }
+        documents.Add(BuiltLayout.VersionFile);
+        return documents;
+    }
+
+    /// <summary>Signs every document of <paramref name="folder"/>; returns the signature files written.</summary>
+    public static IReadOnlyList<string> SignAll(string folder, string privateKeyPem)
+    {
+        var written = new List<string>();
+        foreach (var document in Documents(folder))
+        {
+            var path = Path.Combine(folder, document);
+            if (!File.Exists(path))
+            {
+                throw new ContentError($"{path}: named in {BuiltLayout.VersionFile} but missing");
+            }
+            written.Add(WriteSignature(path, File.ReadAllBytes(path), privateKeyPem));
+        }
+        return written;
+    }
+
+    /// <summary>Writes "&lt;path&gt;.sig" for <paramref name="bytes"/>; returns the signature file's path.</summary>
+    public static string WriteSignature(string path, byte[] bytes, string privateKeyPem)
+    {
+        string signature;
+        try
+        {
+            signature = ContentSignature.Sign(bytes, privateKeyPem);
+        }
+        catch (CryptographicException e)
+        {
+            throw new ContentError($"signing key: {e.Message}", e);
+        }
+        var sigPath = path + ContentSignature.Extension;
+        AtomicWrite.WriteAllBytes(sigPath, System.Text.Encoding.ASCII.GetBytes(signature));
+        return sigPath;
+    }
+
+    /// <summary>True when "&lt;path&gt;.sig" exists and signs <paramref name="bytes"/> under the key's public part.</summary>
+    public static bool HasValidSignature(string path, byte[] bytes, string keyPem)
+    {
+        var sigPath = path + ContentSignature.Extension;
+        return File.Exists(sigPath) && ContentSignature.Verify(bytes, File.ReadAllText(sigPath), keyPem);
+    }
+}

@@ -18,7 +18,7 @@ internal sealed class ContentBuilder
         var source = ContentSourceReader.Read(sourceDir);
         CheckTarget(source, Path.GetFullPath(outDir));
         using var staging = new StagingFolder(outDir);
-        var result = BuildInto(source, staging.Path, options);
+        var result = BuildInto(source, staging.Folder, options);
         staging.Commit();
         return result with { Folder = Path.GetFullPath(outDir) };
     }

@@ -45,7 +45,13 @@ internal sealed class LuaCompiler : IDisposable
         }
         var message = _lua.ToString(-1) ?? status.ToString();
         _lua.SetTop(0);
-        // Lua reports "chunk:line: message"; the chunk name is the list key, so put the source file in front.
+        // Lua reports "chunk:line: message"; name the source file instead of the chunk.
+        var prefix = chunkName + ":";
+        if (message.StartsWith(prefix, StringComparison.Ordinal) && message.IndexOf(':', prefix.Length) is var end and > 0
+            && int.TryParse(message.AsSpan(prefix.Length, end - prefix.Length), out var line))
+        {
+            throw new ContentError($"{file}:{line}: Lua syntax error:{message[(end + 1)..]}");
+        }
         throw new ContentError($"{file}: Lua syntax error: {message}");
     }
 

@@ -14,12 +14,12 @@ internal sealed class StagingFolder : IDisposable
         _target = Path.GetFullPath(target).TrimEnd(Path.DirectorySeparatorChar);
         var parent = Path.GetDirectoryName(_target) ?? throw new ContentError($"{target}: cannot build into a file system root");
         Directory.CreateDirectory(parent);
-        Path = System.IO.Path.Combine(parent, "." + System.IO.Path.GetFileName(_target) + ".staging-" + Guid.NewGuid().ToString("N")[..8]);
-        Directory.CreateDirectory(Path);
+        Folder = Path.Combine(parent, "." + Path.GetFileName(_target) + ".staging-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(Folder);
     }
 
     /// <summary>The staging folder to write into.</summary>
-    public string Path { get; }
+    public string Folder { get; }
 
     /// <summary>Replaces the target with the staging folder.</summary>
     public void Commit()
@@ -30,7 +30,7 @@ internal sealed class StagingFolder : IDisposable
             old = _target + ".old-" + Guid.NewGuid().ToString("N")[..8];
             Directory.Move(_target, old);
         }
-        Directory.Move(Path, _target);
+        Directory.Move(Folder, _target);
         _committed = true;
         if (old is not null)
         {
@@ -40,9 +40,9 @@ internal sealed class StagingFolder : IDisposable
 
     public void Dispose()
     {
-        if (!_committed && Directory.Exists(Path))
+        if (!_committed && Directory.Exists(Folder))
         {
-            Directory.Delete(Path, recursive: true);
+            Directory.Delete(Folder, recursive: true);
         }
     }
 }

@@ -1,0 +1,130 @@
+using System.Security.Cryptography;
+using ContentTool.Building;
+using Corvath;
+using KeraLua;
+
+namespace ContentTool.Tests.Building;
+
+public sealed class ContentBuilderTests : IDisposable
+{
+    private readonly SourceFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    private BuildResult Build(string outName = "out", bool bytecode = false) =>
+        new ContentBuilder().Build(_fixture.Source, _fixture.Out(outName), new BuildOptions { LuaBytecode = bytecode });
+
+    [Fact]
+    public void ListsMatchTheWrittenFiles()
+    {
+        var result = Build();
+        var folder = result.Folder;
+
+        var version = ContentJson.LoadVersionData(Path.Combine(folder, "ver.json"));
+        Assert.Equal(("1.0.0", "1.0", 1, "lua.json", "_gameassets.json"), (version.LV, version.SV, version.RV, version.luaInfo, version.assetsInfo));
+        var lua = ContentJson.LoadUpdateItmeList(Path.Combine(folder, "lua.json"));
+        var assets = ContentJson.LoadUpdateItmeList(Path.Combine(folder, "_gameassets.json"));
+        Assert.Contains("lua/Main.lua", lua.itemDic.Keys);
+        Assert.Contains("lua/logic/Rules.lua", lua.itemDic.Keys);
+        Assert.Equal(
+            ["StreamingAssets", "StreamingAssets.manifest", "scenes/game.abx", "ui/common.abx", "ui/panel.abx"],
+            assets.itemDic.Keys);
+        foreach (var (list, roots) in new[] { (lua, new[] { "Lua64", "Lua" }), (assets, new[] { "" }) })
+        {
+            Assert.Equal(list.itemDic.Values.Sum(i => long.Parse(i.length)), list.size);
+            Assert.Equal("Linux", list.platform);
+            foreach (var (key, item) in list.itemDic)
+            {
+                Assert.Equal(key, item.path);
+                Assert.Equal(key.Split('/')[^1], item.name);
+                foreach (var root in roots)
+                {
+                    var bytes = File.ReadAllBytes(Path.Combine(folder, root, key));
+                    Assert.Equal(bytes.Length.ToString(), item.length);
+                    Assert.Equal(Convert.ToHexStringLower(MD5.HashData(bytes)), item.md5);
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void ManifestListsBundlesWithDependenciesFromReferences()
+    {
+        var folder = Build().Folder;
+
+        var text = File.ReadAllText(Path.Combine(folder, "StreamingAssets.manifest"));
+
+        Assert.Contains("Name: ui/common.abx\n      Dependencies: {}", text);
+        Assert.Contains("Name: ui/panel.abx\n      Dependencies:\n        Dependency_0: ui/common.abx", text);
+        Assert.Contains("Name: scenes/game.abx\n      Dependencies:\n        Dependency_0: ui/panel.abx", text);
+        var manifest = ContentTool.Verifying.ManifestReader.TryRead(Path.Combine(folder, "StreamingAssets"), out var error);
+        Assert.Null(error);
+        Assert.Equal(["ui/common.abx", "ui/panel.abx", "scenes/game.abx"], manifest!.Select(b => b.Bundle));
+    }
+
+    [Fact]
+    public void RebuildGivesByteIdenticalOutput()
+    {
+        var first = Build("a").Folder;
+        var second = Build("b").Folder;
+
+        var files = Directory.EnumerateFiles(first, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(first, f)).Order().ToList();
+        Assert.Equal(files, Directory.EnumerateFiles(second, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(second, f)).Order());
+        foreach (var file in files)
+        {
+            Assert.True(File.ReadAllBytes(Path.Combine(first, file)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(second, file))), file);
+        }
+    }
+
+    [Theory]
+    [InlineData("lua/Broken.lua", "local x = \n\nfunction(", "Broken.lua:3:")]
+    [InlineData("art/panel/Bad.template.json", "{\"name\":\n  \"x\",,}", "Bad.template.json(2,7)")]
+    [InlineData("art/panel/Ref.template.json", "{\"s\":\"ui/common.abx:nothing\"}", "bundle \"ui/common.abx\" has no asset \"nothing\"")]
+    [InlineData("art/panel/Ref2.template.json", "{\"s\":\"ui/gone.abx:plum\"}", "names bundle \"ui/gone.abx\"")]
+    [InlineData("art/common/Plum.txt", "clash", "is already used by")]
+    [InlineData("content.json", "{\"name\":\"x\",\n\"LV\": 1}", "member LV: expected a string")]
+    [InlineData("content.json", "{\"name\":\"x\",\"LV\":\"1\",\"SV\":\"1\",\"bundles\":[{\"name\":\"UI.abx\",\"folder\":\"art/common\"}]}", "must be lower case")]
+    [InlineData("content.json", "{\"name\":\"x\",\"LV\":\"1\",\"SV\":\"1\",\"bundles\":[{\"name\":\"a.abx\",\"folder\":\"../outside\"}]}", "bundles[0].folder")]
+    public void ContentErrorsStopTheBuildNamingTheFileAndLeaveThePreviousBuild(string file, string text, string expected)
+    {
+        var previous = Build().Folder;
+        var before = File.ReadAllBytes(Path.Combine(previous, "lua.json"));
+        _fixture.Write(file, text);
+
+        var e = Assert.Throws<ContentError>(() => Build());
+
+        Assert.Contains(expected, e.Message);
+        Assert.Contains(Path.GetFileName(file), e.Message);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(previous, "lua.json")));
+        Assert.Single(Directory.EnumerateFileSystemEntries(Path.GetDirectoryName(previous)!), p => !p.EndsWith("game"));
+    }
+
+    [Fact]
+    public void RefusesToReplaceAFolderThatIsNotABuild()
+    {
+        var target = Directory.CreateDirectory(_fixture.Out("precious")).FullName;
+        File.WriteAllText(Path.Combine(target, "notes.txt"), "mine");
+
+        var e = Assert.Throws<ContentError>(() => Build("precious"));
+
+        Assert.Contains("not a built content folder", e.Message);
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(target, "notes.txt")));
+    }
+
+    [Fact]
+    public void BytecodeKeepsFileAndLineForTracebacks()
+    {
+        _fixture.Write("lua/Main.lua", "Main = function()\n  local t = nil\n  return t.x\nend\n");
+        var folder = Build(bytecode: true).Folder;
+
+        var chunk = File.ReadAllBytes(Path.Combine(folder, "Lua64", "lua", "Main.lua"));
+
+        Assert.Equal((byte)0x1B, chunk[0]);
+        using var lua = new Lua();
+        Assert.Equal(LuaStatus.OK, lua.LoadBuffer(chunk, "@ignored", "b"));
+        Assert.Equal(LuaStatus.OK, lua.PCall(0, 0, 0));
+        lua.GetGlobal("Main");
+        Assert.NotEqual(LuaStatus.OK, lua.PCall(0, 0, 0));
+        Assert.StartsWith("lua/Main.lua:3:", lua.ToString(-1));
+    }
+}

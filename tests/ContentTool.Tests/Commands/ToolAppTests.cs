@@ -1,0 +1,80 @@
+using Corvath;
+
+namespace ContentTool.Tests.Commands;
+
+public sealed class ToolAppTests : IDisposable
+{
+    private readonly SourceFixture _fixture = new();
+    private readonly StringWriter _out = new();
+    private readonly StringWriter _err = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    private int Run(params string[] args) => ToolApp.RunAsync(args, new ToolContext(_out, _err, interactive: false)).GetAwaiter().GetResult();
+
+    [Theory]
+    [InlineData(new string[0], 2)]
+    [InlineData(new[] { "frobnicate" }, 2)]
+    [InlineData(new[] { "build" }, 2)]
+    [InlineData(new[] { "serve", "x", "--port", "70000" }, 2)]
+    [InlineData(new[] { "serve", "x", "--fail", "a=teapot" }, 2)]
+    [InlineData(new[] { "--help" }, 0)]
+    [InlineData(new[] { "publish", "--help" }, 0)]
+    [InlineData(new[] { "verify", "/nonexistent/folder" }, 1)]
+    [InlineData(new[] { "decode", "/nonexistent/file", "/tmp/x" }, 1)]
+    public void ExitCodes(string[] args, int expected) => Assert.Equal(expected, Run(args));
+
+    [Fact]
+    public void BuildVerifyAndContentErrorsThroughTheCommandLine()
+    {
+        var output = _fixture.Out("built");
+
+        Assert.Equal(0, Run("build", _fixture.Source, "--out", output));
+        Assert.Equal(0, Run("verify", output));
+        File.AppendAllText(Path.Combine(output, "Lua", "lua", "Main.lua"), "-- tampered");
+        Assert.Equal(1, Run("verify", output));
+        Assert.Contains(Path.Combine("Lua", "lua", "Main.lua"), _err.ToString());
+
+        _fixture.Write("lua/Main.lua", "Main = = 1");
+        Assert.Equal(1, Run("build", _fixture.Source, "--out", output));
+        Assert.Contains("Main.lua:1: Lua syntax error", _err.ToString());
+    }
+
+    [Fact]
+    public void KeygenSignAndVerifyWithKeys()
+    {
+        var keys = _fixture.Out("keys");
+        var site = _fixture.Out("site");
+        Assert.Equal(0, Run("keygen", "--out", keys));
+        var privateKey = Path.Combine(keys, "content-private.pem");
+        var publicKey = Path.Combine(keys, "content-public.pem");
+        Assert.Contains("BEGIN PUBLIC KEY", _out.ToString());
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(privateKey));
+        }
+        Assert.Equal(1, Run("keygen", "--out", keys));
+
+        Assert.Equal(0, Run("publish", _fixture.Source, "--site", site));
+        Assert.Equal(1, Run("verify", site, "--public-key", publicKey));
+        Assert.Equal(0, Run("sign", site, "--key", privateKey));
+        Assert.Equal(0, Run("verify", site, "--public-key", publicKey));
+        Assert.Equal(1, Run("sign", site, "--key", publicKey));
+    }
+
+    [Fact]
+    public void EncodeAndDecodeRoundTrip()
+    {
+        var plain = _fixture.Write("notes.txt", "some saved text");
+        var encoded = _fixture.Out("notes.enc");
+        var decoded = _fixture.Out("notes.dec");
+
+        Assert.Equal(0, Run("encode", plain, encoded));
+        Assert.Equal(0, Run("decode", encoded, decoded));
+        Assert.Equal(1, Run("encode", encoded, _fixture.Out("twice")));
+
+        Assert.True(LuaEncoder.IsValidHeader(File.ReadAllBytes(encoded)));
+        Assert.Equal("some saved text", File.ReadAllText(decoded));
+        Assert.Contains("文件已经加过密！", _err.ToString());
+    }
+}

@@ -1,0 +1,78 @@
+using System.Text;
+using Corvath;
+using Engine;
+
+namespace ContentTool.Building;
+
+/// <summary>
+/// Writes the asset bundles, one bundle per scene, the manifest bundle "StreamingAssets" and its text twin, and
+/// returns their list entries. Dependencies come from the asset references in templates and scenes.
+/// </summary>
+internal sealed class BundleStage
+{
+    private readonly IProgressSink _progress;
+
+    public BundleStage(IProgressSink progress) => _progress = progress;
+
+    public Dictionary<string, UpdateItemData> Write(ContentSource source, string folder)
+    {
+        var plans = source.Bundles.Select(b => BundlePlan.FromFolder(source, b))
+            .Concat(source.Scenes.Select(s => BundlePlan.FromScene(source, s)))
+            .ToList();
+        var dependencies = new ReferenceChecker(plans).DependenciesOf();
+
+        _progress.Begin("Bundles", plans.Count + 1);
+        var written = new UpdateItemData[plans.Count];
+        Parallel.For(0, plans.Count, i =>
+        {
+            var bytes = plans[i].ToWriter().ToArray();
+            WriteFile(folder, plans[i].Name, bytes);
+            written[i] = ContentBuilder.ItemFor(plans[i].Name, bytes);
+            _progress.Advance();
+        });
+
+        var manifestEntries = plans.Select(p => (p.Name, (IReadOnlyList<string>)dependencies[p.Name])).ToList();
+        var manifest = new BundleWriter(BuiltLayout.ManifestBundle)
+            .AddAsset(BuiltLayout.ManifestAsset, AssetTypeNames.AssetBundleManifest, BundleManifest.Write(manifestEntries), "manifest.json")
+            .ToArray();
+        var manifestText = Encoding.UTF8.GetBytes(ManifestText(manifestEntries));
+        WriteFile(folder, BuiltLayout.ManifestBundle, manifest);
+        WriteFile(folder, BuiltLayout.ManifestText, manifestText);
+        _progress.Advance();
+
+        var items = new SortedDictionary<string, UpdateItemData>(StringComparer.Ordinal)
+        {
+            [BuiltLayout.ManifestBundle] = ContentBuilder.ItemFor(BuiltLayout.ManifestBundle, manifest),
+            [BuiltLayout.ManifestText] = ContentBuilder.ItemFor(BuiltLayout.ManifestText, manifestText),
+        };
+        foreach (var item in written)
+        {
+            items[item.path] = item;
+        }
+        return new Dictionary<string, UpdateItemData>(items, StringComparer.Ordinal);
+    }
+
+    private static void WriteFile(string folder, string key, byte[] bytes)
+    {
+        var path = Path.Combine(folder, key);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    // The readable twin of the manifest, for people and diff tools; the host copies it and never reads it.
+    private static string ManifestText(IEnumerable<(string Bundle, IReadOnlyList<string> Dependencies)> bundles)
+    {
+        var text = new StringBuilder("ManifestFileVersion: 1\nAssetBundleManifest:\n  AssetBundleInfos:\n");
+        var index = 0;
+        foreach (var (bundle, dependencies) in bundles)
+        {
+            text.Append("    Info_").Append(index++).Append(":\n      Name: ").Append(bundle).Append('\n');
+            text.Append(dependencies.Count == 0 ? "      Dependencies: {}\n" : "      Dependencies:\n");
+            for (var d = 0; d < dependencies.Count; d++)
+            {
+                text.Append("        Dependency_").Append(d).Append(": ").Append(dependencies[d]).Append('\n');
+            }
+        }
+        return text.ToString();
+    }
+}

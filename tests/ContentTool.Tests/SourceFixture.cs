@@ -24,11 +24,14 @@ internal sealed class SourceFixture : IDisposable
             """);
         _root.Write("game/lua/Main.lua", "Main = function()\n  return 1\nend\n");
         _root.Write("game/lua/logic/Rules.lua", "local M = {}\nfunction M.score(n) return n * 2 end\nreturn M\n");
-        _root.Write("game/art/common/plum.png", [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3]);
+        _root.Write("game/art/common/plum.png", Convert.FromBase64String(TinyPng));
         _root.Write("game/art/common/words.txt", "hello");
-        _root.Write("game/art/panel/Panel.template.json", """{"name":"Panel","components":[{"type":"Image","sprite":"ui/common.abx:plum"}]}""");
-        _root.Write("game/scenes/Game.scene.json", """{"name":"Game","children":[{"name":"Panel","template":"ui/panel.abx:Panel"}]}""");
+        _root.Write("game/art/panel/Panel.template.json", """{"name":"Panel","components":[{"type":"FixtureImage","fields":{"sprite":"ui/common.abx:plum"}}]}""");
+        _root.Write("game/scenes/Game.scene.json", """{"name":"Game","objects":[{"name":"Spawner","components":[{"type":"FixtureSpawner","fields":{"template":"ui/panel.abx:Panel"}}]}]}""");
     }
+
+    // A 1x1 red PNG.
+    private const string TinyPng = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8DwHwAFBQIAX8jx0gAAAABJRU5ErkJggg==";
 
     /// <summary>The source folder.</summary>
     public string Source => _root["game"];

@@ -11,6 +11,8 @@ public sealed class ContentBuilderTests : IDisposable
 
     public void Dispose() => _fixture.Dispose();
 
+    private const string Template = "{\"name\":\"R\",\"components\":[{\"type\":\"FixtureImage\",\"fields\":{\"sprite\":";
+
     private BuildResult Build(string outName = "out", bool bytecode = false) =>
         new ContentBuilder().Build(_fixture.Source, _fixture.Out(outName), new BuildOptions { LuaBytecode = bytecode });
 
@@ -78,9 +80,11 @@ public sealed class ContentBuilderTests : IDisposable
 
     [Theory]
     [InlineData("lua/Broken.lua", "local x = \n\nfunction(", "Broken.lua:3:")]
-    [InlineData("art/panel/Bad.template.json", "{\"name\":\n  \"x\",,}", "Bad.template.json(2,7)")]
-    [InlineData("art/panel/Ref.template.json", "{\"s\":\"ui/common.abx:nothing\"}", "bundle \"ui/common.abx\" has no asset \"nothing\"")]
-    [InlineData("art/panel/Ref2.template.json", "{\"s\":\"ui/gone.abx:plum\"}", "names bundle \"ui/gone.abx\"")]
+    [InlineData("art/panel/Bad.template.json", "{\"name\":\n  \"x\",,}", "Bad.template.json: invalid JSON at line 2, column")]
+    [InlineData("art/panel/Ref.template.json", Template + "\"ui/common.abx:nothing\"}}]}", "ui/common.abx:nothing")]
+    [InlineData("art/panel/Ref2.template.json", Template + "\"ui/gone.abx:plum\"}}]}", "ui/gone.abx:plum")]
+    [InlineData("art/panel/Odd.template.json", "{\"name\":\"U\",\"components\":[{\"type\":\"NoSuchThing\"}]}", "unknown component type \"NoSuchThing\"")]
+    [InlineData("scenes/Game.scene.json", "{\"name\":\"Game\",\"objects\":[{\"name\":\"S\",\"components\":[{\"type\":\"FixtureSpawner\",\"fields\":{\"template\":\"ui/common.abx:plum\"}}]}]}", "Game.scene.json")]
     [InlineData("art/common/Plum.txt", "clash", "is already used by")]
     [InlineData("content.json", "{\"name\":\"x\",\n\"LV\": 1}", "member LV: expected a string")]
     [InlineData("content.json", "{\"name\":\"x\",\"LV\":\"1\",\"SV\":\"1\",\"bundles\":[{\"name\":\"UI.abx\",\"folder\":\"art/common\"}]}", "must be lower case")]

@@ -37,8 +37,4 @@ internal static class AssetKinds
         var dot = fileName.LastIndexOf('.');
         return (AssetTypeNames.TextAsset, dot > 0 ? fileName[..dot] : fileName);
     }
-
-    /// <summary>True for the JSON trees whose asset references decide bundle dependencies.</summary>
-    public static bool HasReferences(string type) =>
-        type is AssetTypeNames.ObjectTemplate or AssetTypeNames.SceneAsset or AssetTypeNames.AnimatorController or AssetTypeNames.SpriteAtlas;
 }

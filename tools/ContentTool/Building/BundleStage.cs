@@ -19,17 +19,17 @@ internal sealed class BundleStage
         var plans = source.Bundles.Select(b => BundlePlan.FromFolder(source, b))
             .Concat(source.Scenes.Select(s => BundlePlan.FromScene(source, s)))
             .ToList();
-        var dependencies = new ReferenceChecker(plans).DependenciesOf();
-
         _progress.Begin("Bundles", plans.Count + 1);
+        var bundles = new byte[plans.Count][];
         var written = new UpdateItemData[plans.Count];
         Parallel.For(0, plans.Count, i =>
         {
-            var bytes = plans[i].ToWriter().ToArray();
-            WriteFile(folder, plans[i].Name, bytes);
-            written[i] = ContentBuilder.ItemFor(plans[i].Name, bytes);
+            bundles[i] = plans[i].ToWriter().ToArray();
+            WriteFile(folder, plans[i].Name, bundles[i]);
+            written[i] = ContentBuilder.ItemFor(plans[i].Name, bundles[i]);
             _progress.Advance();
         });
+        var dependencies = AssetChecker.Check(plans, bundles);
 
         var manifestEntries = plans.Select(p => (p.Name, (IReadOnlyList<string>)dependencies[p.Name])).ToList();
         var manifest = new BundleWriter(BuiltLayout.ManifestBundle)

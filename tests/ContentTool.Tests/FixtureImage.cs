@@ -1,0 +1,9 @@
+using Engine;
+
+namespace ContentTool.Tests;
+
+/// <summary>A test component showing a sprite.</summary>
+public sealed class FixtureImage : Component
+{
+    public Sprite? sprite;
+}

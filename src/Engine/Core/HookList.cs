@@ -14,10 +14,11 @@ internal sealed class HookList
 
     public HookList(int slot) => _slot = slot;
 
-    /// <summary>The number of slots, holes included; walk with <see cref="this[int]"/>.</summary>
+    /// <summary>The number of slots, holes included; walk them through <see cref="Items"/>.</summary>
     public int Count => _count;
 
-    public Behaviour? this[int index] => _items[index];
+    /// <summary>The slots; valid up to <see cref="Count"/> and only until the walk ends (the array may be replaced by growth).</summary>
+    public Behaviour?[] Items => _items;
 
     public void Add(Behaviour behaviour)
     {

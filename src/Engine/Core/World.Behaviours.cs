@@ -48,30 +48,30 @@ public sealed partial class World
         _pendingStarts.Clear();
     }
 
-    private static void RunHooks(HookList list, int slot)
+    private static void RunHooks<THook>(HookList list) where THook : struct, IHookCall
     {
         list.BeginWalk();
         try
         {
+            var items = list.Items;
             var count = list.Count;
-            for (var i = 0; i < count; i++)
+            var i = 0;
+            while (i < count)
             {
-                var behaviour = list[i];
-                if (behaviour == null)
-                    continue;
+                // One protected region for the whole walk; a throwing hook is logged and the walk goes on after it.
                 try
                 {
-                    switch (slot)
+                    for (; i < count; i++)
                     {
-                        case HookSlot.Update: behaviour.Update(); break;
-                        case HookSlot.LateUpdate: behaviour.LateUpdate(); break;
-                        case HookSlot.FixedUpdate: behaviour.FixedUpdate(); break;
-                        default: behaviour.OnGUI(); break;
+                        var behaviour = items[i];
+                        if (behaviour != null)
+                            default(THook).Call(behaviour);
                     }
                 }
                 catch (Exception e)
                 {
                     Log.Exception(e);
+                    i++;
                 }
             }
         }

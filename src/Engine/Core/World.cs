@@ -105,16 +105,16 @@ public sealed partial class World
             RunSystems(FramePhase.Input);
             RunPendingStarts();
             RunFixedSteps();
-            RunHooks(_update, HookSlot.Update);
+            RunHooks<UpdateCall>(_update);
             RunSystems(FramePhase.Update);
             Time.BeginPhase();
             RunInvocations();
             RunTasks();
             RunSceneLoads();
-            RunHooks(_lateUpdate, HookSlot.LateUpdate);
+            RunHooks<LateUpdateCall>(_lateUpdate);
             RunSystems(FramePhase.LateUpdate);
             RunSystems(FramePhase.Draw);
-            RunHooks(_gui, HookSlot.Gui);
+            RunHooks<GuiCall>(_gui);
             RunSystems(FramePhase.Gui);
             Time.BeginPhase();
             ResumeTasksWaitingFor(TaskWait.EndOfFrame);
@@ -154,7 +154,7 @@ public sealed partial class World
             Time.InFixedStep = true;
             try
             {
-                RunHooks(_fixedUpdate, HookSlot.FixedUpdate);
+                RunHooks<FixedUpdateCall>(_fixedUpdate);
                 RunSystems(FramePhase.FixedUpdate);
             }
             finally

@@ -1,0 +1,193 @@
+namespace Engine.Fonts;
+
+/// <summary>
+/// A TrueType font asset. Metrics come in em units scaled by the caller's size, so layout is the
+/// same at any screen scale; glyph bitmaps are rasterized on demand into atlases per pixel size.
+/// Characters the font lacks come from <see cref="Fallbacks"/>, then from the system fallbacks
+/// (a Chinese font where one is installed), then from a drawn box: text never fails to lay out.
+/// </summary>
+public sealed class Font
+{
+    private const float BoxAdvanceEm = 0.6f;
+    private static readonly Lazy<Font> DefaultFont = new(LoadDefault);
+    private static readonly List<Font> SystemFallbackFonts = [];
+
+    private readonly FontFace? _face;
+    private readonly Dictionary<int, GlyphAtlas> _atlases = [];
+    private readonly Dictionary<int, ResolvedGlyph> _resolved = [];
+
+    private Font(string name, FontFace? face)
+    {
+        Name = name;
+        _face = face;
+    }
+
+    /// <summary>The font's name (asset name or file name).</summary>
+    public string Name { get; }
+
+    /// <summary>Fonts asked, in order, for characters this one lacks.</summary>
+    public List<Font> Fallbacks { get; } = [];
+
+    /// <summary>False for the built-in box font that stands in when no font file can be read.</summary>
+    public bool HasFace => _face is not null;
+
+    /// <summary>The built-in font: no file, every character a box. Never fails.</summary>
+    public static Font BuiltIn { get; } = new("built-in", null);
+
+    /// <summary>The system's default sans-serif font (with a Chinese fallback where installed), else <see cref="BuiltIn"/>.</summary>
+    public static Font Default => DefaultFont.Value;
+
+    /// <summary>Ascent above the baseline in em.</summary>
+    public float AscentEm => _face is null ? 0.8f : _face.Ascent * _face.UnitsToEm;
+
+    /// <summary>Descent below the baseline in em (negative).</summary>
+    public float DescentEm => _face is null ? -0.2f : _face.Descent * _face.UnitsToEm;
+
+    /// <summary>Distance between baselines in em.</summary>
+    public float LineHeightEm => _face is null ? 1f : (_face.Ascent - _face.Descent + _face.LineGap) * _face.UnitsToEm;
+
+    /// <summary>Reads a font from file bytes; a corrupt file logs an error naming it and gives a box-drawing stand-in.</summary>
+    public static Font FromBytes(string name, byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        var face = FontFace.TryLoad(bytes, out var error);
+        if (face is null)
+        {
+            Log.Error($"Font '{name}' could not be read: {error}; drawing its text with the default font.");
+            var standIn = new Font(name, null);
+            if (Default.HasFace)
+                standIn.Fallbacks.Add(Default);
+            return standIn;
+        }
+        return new Font(name, face);
+    }
+
+    /// <summary>Reads a font file; a missing or corrupt file logs an error naming it and gives a stand-in.</summary>
+    public static Font FromFile(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Font file '{path}' could not be read: {e.Message}; drawing its text with the default font.");
+            bytes = [];
+        }
+        return FromBytes(Path.GetFileName(path), bytes);
+    }
+
+    /// <summary>True when this font's own face (fallbacks aside) has a glyph for the code point.</summary>
+    public bool HasOwnCharacter(int codepoint) => _face is not null && _face.FindGlyph(codepoint) != 0;
+
+    /// <summary>Advance of a character in em, taken from whichever font provides it.</summary>
+    public float GetAdvanceEm(int codepoint) => Resolve(codepoint).AdvanceEm;
+
+    /// <summary>The atlas image of a character rasterized at <paramref name="pixelSize"/> pixels per em.</summary>
+    public GlyphImage GetGlyphImage(int codepoint, int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, 1, 512);
+        var resolved = Resolve(codepoint);
+        if (resolved.Owner is { } owner)
+            return owner.Atlas(pixelSize).GetOrAdd(resolved.Glyph,
+                () => owner._face!.Rasterize(resolved.Glyph, pixelSize * owner._face.UnitsToEm));
+        if (resolved.IsBlank)
+            return Atlas(pixelSize).GetOrAdd(-1, () => new GlyphBitmap([], 0, 0, 0, 0));
+        return Atlas(pixelSize).GetOrAdd(int.MinValue, () => DrawBox(pixelSize));
+    }
+
+    /// <summary>The atlas pages of this font made so far at a pixel size (for tests and diagnostics).</summary>
+    internal IReadOnlyList<Rendering.TextureData> GetAtlasPages(int pixelSize) => Atlas(pixelSize).Pages;
+
+    /// <summary>Registers a font asked for characters no font of a text has (called for the system's Chinese font).</summary>
+    internal static void AddSystemFallback(Font font) => SystemFallbackFonts.Add(font);
+
+    private GlyphAtlas Atlas(int pixelSize)
+    {
+        if (!_atlases.TryGetValue(pixelSize, out var atlas))
+        {
+            atlas = new GlyphAtlas($"{Name} {pixelSize}px");
+            _atlases[pixelSize] = atlas;
+        }
+        return atlas;
+    }
+
+    private ResolvedGlyph Resolve(int codepoint)
+    {
+        if (_resolved.TryGetValue(codepoint, out var resolved))
+            return resolved;
+        resolved = TryOwn(codepoint) ?? TryFallbacks(codepoint) ?? Missing(codepoint);
+        _resolved[codepoint] = resolved;
+        return resolved;
+    }
+
+    private ResolvedGlyph? TryOwn(int codepoint)
+    {
+        if (_face is null)
+            return null;
+        var glyph = _face.FindGlyph(codepoint);
+        return glyph == 0 ? null : new ResolvedGlyph(this, glyph, _face.GetAdvance(glyph) * _face.UnitsToEm, false);
+    }
+
+    private ResolvedGlyph? TryFallbacks(int codepoint)
+    {
+        foreach (var font in Fallbacks)
+            if (font != this && font.TryOwn(codepoint) is { } found)
+                return found;
+        foreach (var font in SystemFallbackFonts)
+            if (font != this && font.TryOwn(codepoint) is { } found)
+                return found;
+        return null;
+    }
+
+    private static ResolvedGlyph Missing(int codepoint) =>
+        char.IsWhiteSpace((char)Math.Min(codepoint, char.MaxValue)) && codepoint <= char.MaxValue
+            ? new ResolvedGlyph(null, 0, codepoint == '\t' ? 1f : 0.25f, true)
+            : new ResolvedGlyph(null, 0, BoxAdvanceEm, false);
+
+    private static GlyphBitmap DrawBox(int pixelSize)
+    {
+        var width = Math.Max(3, (int)(pixelSize * 0.5f));
+        var height = Math.Max(3, (int)(pixelSize * 0.7f));
+        var stroke = Math.Max(1, pixelSize / 16);
+        var pixels = new byte[width * height];
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+                if (x < stroke || y < stroke || x >= width - stroke || y >= height - stroke)
+                    pixels[y * width + x] = 255;
+        var left = Math.Max(0, (int)(pixelSize * 0.05f));
+        return new GlyphBitmap(pixels, width, height, left, -height);
+    }
+
+    private static Font LoadDefault()
+    {
+        var font = SystemFonts.FindDefaultFile() is { } path ? FromFileQuietly(path) : null;
+        var chinese = SystemFonts.FindChineseFile() is { } cjkPath ? FromFileQuietly(cjkPath) : null;
+        if (chinese is not null && chinese.HasOwnCharacter('中') && (font is null || !font.HasOwnCharacter('中')))
+            AddSystemFallback(chinese);
+        else
+            chinese = null;
+        font ??= chinese;
+        Log.Info(font is null
+            ? "No system font found: text is drawn with the built-in box font."
+            : $"Default font '{font.Name}'" + (chinese is not null && chinese != font ? $", Chinese fallback '{chinese.Name}'." : "."));
+        return font ?? BuiltIn;
+    }
+
+    private static Font? FromFileQuietly(string path)
+    {
+        try
+        {
+            var face = FontFace.TryLoad(File.ReadAllBytes(path), out var error);
+            if (face is null)
+                Log.Warning($"System font '{path}' skipped: {error}.");
+            return face is null ? null : new Font(Path.GetFileName(path), face);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"System font '{path}' skipped: {e.Message}.");
+            return null;
+        }
+    }
+}

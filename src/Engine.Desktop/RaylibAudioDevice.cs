@@ -51,7 +51,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             {
                 var wave = new Wave
                 {
-                    FrameCount = (uint)(pcm.Length / clip.Channels),
+                    SampleCount = (uint)(pcm.Length / clip.Channels),
                     SampleRate = (uint)clip.Frequency,
                     SampleSize = 16,
                     Channels = (uint)clip.Channels,

@@ -43,7 +43,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ArgumentNullException.ThrowIfNull(frame);
         Raylib.BeginDrawing();
         var c = frame.ClearColor;
-        Raylib.ClearBackground(new Color(c.R, c.G, c.B, c.A));
+        Raylib.ClearBackground(new Raylib_cs.Color(c.R, c.G, c.B, c.A));
         var vertices = frame.Vertices;
         ClipRect? clip = null;
         foreach (var batch in frame.Batches)

@@ -31,7 +31,7 @@ public sealed class Font
     /// <summary>False for the built-in box font that stands in when no font file can be read.</summary>
     public bool HasFace => _face is not null;
 
-    /// <summary>The built-in font: no file, every character a box. Never fails.</summary>
+    /// <summary>The built-in font: no file and no fallbacks, every character a box. Never fails.</summary>
     public static Font BuiltIn { get; } = new("built-in", null);
 
     /// <summary>The system's default sans-serif font (with a Chinese fallback where installed), else <see cref="BuiltIn"/>.</summary>
@@ -135,6 +135,8 @@ public sealed class Font
         foreach (var font in Fallbacks)
             if (font != this && font.TryOwn(codepoint) is { } found)
                 return found;
+        if (this == BuiltIn)
+            return null;
         foreach (var font in SystemFallbackFonts)
             if (font != this && font.TryOwn(codepoint) is { } found)
                 return found;

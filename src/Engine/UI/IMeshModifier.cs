@@ -1,0 +1,8 @@
+namespace Engine.UI;
+
+/// <summary>A component that rewrites the mesh of the graphic on its object after the graphic built it.</summary>
+public interface IMeshModifier
+{
+    /// <summary>Changes <paramref name="vertexHelper"/> in place.</summary>
+    void ModifyMesh(VertexHelper vertexHelper);
+}

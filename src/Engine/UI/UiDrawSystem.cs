@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Draws every canvas into a <see cref="DrawList"/> in the draw phase: canvases by sorting order,
+/// inside each the hierarchy depth-first in sibling order (later siblings on top). Masks clip the
+/// maskable graphics below them. Graphics with zero alpha are skipped but still count as drawn,
+/// so invisible click areas keep working.
+/// </summary>
+public sealed class UiDrawSystem(IRenderer renderer) : IFrameSystem
+{
+    private readonly List<Graphic> _drawn = [];
+    private readonly List<Canvas> _canvases = [];
+    private readonly Vector3[] _corners = new Vector3[4];
+    private readonly Vertex[] _scratch = new Vertex[3 * 1024];
+    private float _screenHeight;
+
+    /// <inheritdoc />
+    public FramePhase Phase => FramePhase.Draw;
+
+    /// <summary>This frame's triangles; immediate-mode labels are added after it, then the renderer draws it.</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>The graphics drawn this frame, bottom to top.</summary>
+    public IReadOnlyList<Graphic> DrawnGraphics => _drawn;
+
+    /// <inheritdoc />
+    public void RunFrame(World world)
+    {
+        DrawList.Clear();
+        foreach (var graphic in _drawn)
+            graphic.Depth = -1;
+        _drawn.Clear();
+        int width = renderer.Width, height = renderer.Height;
+        _screenHeight = height;
+        Canvas.SetScreenSize(width, height);
+        _canvases.Clear();
+        foreach (var canvas in world.FindObjectsOfType<Canvas>())
+            if (canvas.IsActiveAndEnabled && (canvas.OverrideSorting || canvas.IsRootCanvas))
+                _canvases.Add(canvas);
+        var ordered = _canvases.OrderBy(c => c.SortingOrder).ToList();
+        foreach (var canvas in ordered)
+        {
+            if (canvas.IsRootCanvas)
+                canvas.FitScreen(width, height);
+            Walk(canvas.Transform, null, canvas.ScaleFactor, top: true);
+        }
+    }
+
+    /// <summary>The screen rectangles of this frame's graphics, bottom to top.</summary>
+    public IReadOnlyList<GraphicRect> DescribeLayout()
+    {
+        var rects = new List<GraphicRect>(_drawn.Count);
+        foreach (var graphic in _drawn)
+        {
+            var r = ScreenRect(graphic.RectTransform);
+            rects.Add(new GraphicRect(graphic.Transform.GetPath(), graphic.GetType().Name, r.X, r.Y, r.Width, r.Height));
+        }
+        return rects;
+    }
+
+    private void Walk(Transform transform, ClipRect? clip, float pixelsPerUnit, bool top)
+    {
+        var obj = transform.SceneObject;
+        if (!obj.ActiveSelf)
+            return;
+        var childClip = clip;
+        var hideOwnGraphic = false;
+        foreach (var component in obj.Components)
+        {
+            switch (component)
+            {
+                case Canvas { OverrideSorting: true, Enabled: true } when !top:
+                    return;
+                case RectMask { Enabled: true } when transform is RectTransform rect:
+                    childClip = Intersect(clip, ScreenRect(rect));
+                    break;
+                case Mask { Enabled: true } mask when transform is RectTransform rect:
+                    childClip = Intersect(clip, ScreenRect(rect));
+                    hideOwnGraphic = !mask.ShowMaskGraphic;
+                    break;
+            }
+        }
+        if (!hideOwnGraphic)
+            foreach (var component in obj.Components)
+                if (component is Graphic { Enabled: true } graphic)
+                    Draw(graphic, graphic is MaskableGraphic { Maskable: false } ? null : clip, pixelsPerUnit);
+        for (var i = 0; i < transform.ChildCount; i++)
+            Walk(transform.GetChild(i), childClip, pixelsPerUnit, top: false);
+    }
+
+    private void Draw(Graphic graphic, ClipRect? clip, float pixelsPerUnit)
+    {
+        graphic.Depth = _drawn.Count;
+        _drawn.Add(graphic);
+        if (graphic.Color.A <= 0f)
+            return;
+        var mesh = graphic.GetMesh(pixelsPerUnit);
+        mesh.Emit(DrawList, graphic.MainTexture, graphic.Transform.LocalToWorldMatrix, _screenHeight, clip, _scratch);
+    }
+
+    private ClipRect ScreenRect(RectTransform rect)
+    {
+        rect.GetWorldCorners(_corners);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var c in _corners)
+        {
+            minX = MathF.Min(minX, c.X);
+            maxX = MathF.Max(maxX, c.X);
+            minY = MathF.Min(minY, c.Y);
+            maxY = MathF.Max(maxY, c.Y);
+        }
+        return new ClipRect(minX, _screenHeight - maxY, maxX - minX, maxY - minY);
+    }
+
+    private static ClipRect Intersect(ClipRect? outer, ClipRect inner) => outer is { } o ? o.Intersect(inner) : inner;
+}

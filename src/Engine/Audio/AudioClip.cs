@@ -48,10 +48,11 @@ public sealed class AudioClip : Asset
     /// <summary>The silent stand-in: length 0, plays and ends at once.</summary>
     public static AudioClip Silent(string name) => new(name, 1, 44100, 0, null, [], true);
 
-    /// <summary>Reads a WAV or OGG Vorbis file from bytes, telling the format by its signature.</summary>
-    public static AudioClip FromBytes(string name, byte[] bytes)
+    /// <summary>Reads a WAV or OGG Vorbis file from bytes, telling the format by its signature; errors name the clip and <paramref name="source"/>.</summary>
+    public static AudioClip FromBytes(string name, byte[] bytes, string? source = null)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        var where = source is null ? "" : $" in {source}";
         try
         {
             if (WavReader.IsWav(bytes))
@@ -64,11 +65,11 @@ public sealed class AudioClip : Asset
                 var info = OggReader.ReadHeader(bytes);
                 return new AudioClip(name, info.Channels, info.Frequency, info.Frames, () => OggReader.Decode(name, bytes), null, false);
             }
-            Log.Error($"Sound '{name}' is neither WAV (RIFF/WAVE) nor OGG Vorbis; using a silent clip.");
+            Log.Error($"Sound '{name}'{where} is neither WAV (RIFF/WAVE) nor OGG Vorbis; using a silent clip.");
         }
         catch (InvalidDataException e)
         {
-            Log.Error($"Sound '{name}' could not be read: {e.Message}; using a silent clip.");
+            Log.Error($"Sound '{name}'{where} could not be read: {e.Message}; using a silent clip.");
         }
         return Silent(name);
     }

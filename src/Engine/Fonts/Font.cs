@@ -6,7 +6,7 @@ namespace Engine.Fonts;
 /// Characters the font lacks come from <see cref="Fallbacks"/>, then from the system fallbacks
 /// (a Chinese font where one is installed), then from a drawn box: text never fails to lay out.
 /// </summary>
-public sealed class Font
+public sealed class Font : Asset
 {
     private const float BoxAdvanceEm = 0.6f;
     private static readonly Lazy<Font> DefaultFont = new(LoadDefault);
@@ -16,14 +16,10 @@ public sealed class Font
     private readonly Dictionary<int, GlyphAtlas> _atlases = [];
     private readonly Dictionary<int, ResolvedGlyph> _resolved = [];
 
-    private Font(string name, FontFace? face)
+    private Font(string name, FontFace? face) : base(name)
     {
-        Name = name;
         _face = face;
     }
-
-    /// <summary>The font's name (asset name or file name).</summary>
-    public string Name { get; }
 
     /// <summary>Fonts asked, in order, for characters this one lacks.</summary>
     public List<Font> Fallbacks { get; } = [];
@@ -46,14 +42,15 @@ public sealed class Font
     /// <summary>Distance between baselines in em.</summary>
     public float LineHeightEm => _face is null ? 1f : (_face.Ascent - _face.Descent + _face.LineGap) * _face.UnitsToEm;
 
-    /// <summary>Reads a font from file bytes; a corrupt file logs an error naming it and gives a box-drawing stand-in.</summary>
-    public static Font FromBytes(string name, byte[] bytes)
+    /// <summary>Reads a font from file bytes; a corrupt file logs an error naming it (and <paramref name="source"/>) and gives a stand-in.</summary>
+    public static Font FromBytes(string name, byte[] bytes, string? source = null)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         var face = FontFace.TryLoad(bytes, out var error);
         if (face is null)
         {
-            Log.Error($"Font '{name}' could not be read: {error}; drawing its text with the default font.");
+            var where = source is null ? "" : $" in {source}";
+            Log.Error($"Font '{name}'{where} could not be read: {error}; drawing its text with the default font.");
             var standIn = new Font(name, null);
             if (Default.HasFace)
                 standIn.Fallbacks.Add(Default);

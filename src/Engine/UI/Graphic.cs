@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.EventSystems;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -9,7 +10,7 @@ namespace Engine.UI;
 /// something marks it dirty or its rectangle changes.
 /// </summary>
 [RequiresRectTransform]
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IRaycastTarget
 {
     private readonly VertexHelper _mesh = new();
     private readonly List<IMeshModifier> _modifiers = [];

@@ -1,0 +1,111 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using KeLua.Native;
+
+namespace KeLua.Binding;
+
+/// <summary>
+/// One Lua-callable host entry (a function, method, constructor or accessor) with its forms.
+/// Every entry is a C closure over the same dispatcher; its only upvalue is a handle to this object.
+/// </summary>
+internal sealed unsafe class LuaEntry
+{
+    private readonly LuaForm[] _forms;
+    private readonly bool _isMethod;
+    private readonly bool _isConstructor;
+    private IntPtr _pinned;
+
+    public LuaEntry(LuaState state, string fullName, LuaForm[] forms, bool isMethod = false, bool isConstructor = false)
+    {
+        if (forms.Length == 0) throw new ArgumentException($"entry {fullName} needs at least one form", nameof(forms));
+        if (forms.Length > 1 && Array.Exists(forms, f => f.Args == null))
+            throw new ArgumentException($"entry {fullName}: a variadic form cannot be one of several forms", nameof(forms));
+        State = state;
+        FullName = fullName;
+        _forms = forms;
+        _isMethod = isMethod;
+        _isConstructor = isConstructor;
+    }
+
+    public LuaState State { get; }
+
+    /// <summary>The full dotted name ("Corvath.Util.GetTime") used in error texts.</summary>
+    public string FullName { get; }
+
+    /// <summary>Pushes this entry as a Lua function.</summary>
+    public void Push(IntPtr l)
+    {
+        if (_pinned == IntPtr.Zero) _pinned = State.Pin(this);
+        LuaNative.lua_pushlightuserdata(l, (void*)_pinned);
+        LuaNative.lua_pushcclosure(l, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&Dispatch, 1);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int Dispatch(IntPtr l)
+    {
+        // lua_error unwinds with longjmp: it is raised here, after every managed handler has returned.
+        int results = Invoke(l);
+        return results >= 0 ? results : LuaNative.lua_error(l);
+    }
+
+    private static int Invoke(IntPtr l)
+    {
+        var entry = (LuaEntry)GCHandle.FromIntPtr((IntPtr)LuaNative.lua_touserdata(l, LuaNative.UpvalueIndex(1))).Target!;
+        try
+        {
+            return entry.Run(l);
+        }
+        catch (Exception e)
+        {
+            return RaiseFromHost(l, e);
+        }
+    }
+
+    /// <summary>Leaves the exception's message on the stack and returns -1 so the dispatcher raises it.</summary>
+    internal static int RaiseFromHost(IntPtr l, Exception e)
+    {
+        Exception inner = e is System.Reflection.TargetInvocationException { InnerException: { } i } ? i : e;
+        LuaNative.PushString(l, inner.Message);
+        return -1;
+    }
+
+    private int Run(IntPtr l)
+    {
+        int top = LuaNative.lua_gettop(l);
+        LuaObjects objects = State.Objects;
+        if (_forms.Length == 1)
+        {
+            LuaForm form = _forms[0];
+            LuaArg[]? args = form.Args;
+            if (args != null)
+            {
+                if (args.Length != top) throw CountError(args.Length, top);
+                for (int i = 0; i < args.Length; i++)
+                    if (!args[i].Matches(l, i + 1, objects)) throw TypeError(i + 1, args[i], l);
+            }
+            return form.Body(new LuaCall(l, State, this));
+        }
+        foreach (LuaForm form in _forms)
+        {
+            LuaArg[] args = form.Args!;
+            if (args.Length != top) continue;
+            bool match = true;
+            for (int i = 0; i < args.Length && match; i++) match = args[i].Matches(l, i + 1, objects);
+            if (match) return form.Body(new LuaCall(l, State, this));
+        }
+        throw new LuaScriptError((_isConstructor ? "invalid arguments to ctor method: " : "invalid arguments to method: ") + FullName);
+    }
+
+    private LuaScriptError CountError(int expected, int got)
+    {
+        string hint = _isMethod && got == expected - 1 ? "; called with '.' instead of ':'?" : "";
+        return new LuaScriptError($"wrong number of arguments to '{FullName}' ({expected} expected{(_isMethod ? " including the instance" : "")}, got {got}{hint})");
+    }
+
+    private LuaScriptError TypeError(int position, LuaArg arg, IntPtr l)
+    {
+        string got = State.Objects.DescribeValue(l, position);
+        string what = arg.Kind == LuaArgKind.Self ? "bad self" : $"bad argument #{position}";
+        return new LuaScriptError($"{what} to '{FullName}' ({arg.Describe(State.Objects)} expected, got {got})");
+    }
+}

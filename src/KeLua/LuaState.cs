@@ -1,0 +1,203 @@
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
+using KeLua.Binding;
+using KeLua.Native;
+
+namespace KeLua;
+
+/// <summary>
+/// One Lua state: standard libraries, the 5.1 compatibility layer, scripts read through the current file loader,
+/// the host binding layer and the handles of host objects. Main thread only.
+/// </summary>
+public sealed partial class LuaState : IDisposable
+{
+    private readonly KeraLua.Lua _lua;
+    private readonly List<GCHandle> _pinned = [];
+    private readonly ConcurrentQueue<int> _droppedRefs = new();
+    private int _tracebackRef;
+    private bool _disposed;
+
+    /// <summary>Creates a state that reads its scripts through <see cref="LuaFileLoader.Current"/>.</summary>
+    /// <param name="defaultSearchPath">Added as a search path when the current loader is the plain base loader.</param>
+    public LuaState(string? defaultSearchPath = null)
+    {
+        LuaFileLoader? loader = LuaFileLoader.Current;
+        loader ??= new LuaFileLoader();
+        Loader = loader;
+        if (loader.GetType() == typeof(LuaFileLoader) && defaultSearchPath != null) loader.AddSearchPath(defaultSearchPath);
+
+        _lua = new KeraLua.Lua(openLibs: true) { Encoding = System.Text.Encoding.UTF8 };
+        Handle = _lua.Handle;
+        Objects = new LuaObjects(this);
+        Delegates = new LuaDelegateFactory();
+        Binder = new LuaBinder(this);
+        Objects.Initialize(Handle);
+        LuaNative.lua_settop(Handle, 0);
+        KeepTraceback();
+        Binder.RegisterRootClasses();
+        LuaRuntimeLibrary.Open(this);
+        RunRuntimeScript("compat.lua");
+        LuaNative.lua_settop(Handle, 0);
+    }
+
+    /// <summary>The KeraLua view of this state, for raw registry and stack access.</summary>
+    public KeraLua.Lua Lua => _lua;
+
+    /// <summary>The main lua_State.</summary>
+    public IntPtr Handle { get; }
+
+    /// <summary>The file loader read once at creation.</summary>
+    public LuaFileLoader Loader { get; }
+
+    /// <summary>The registration API for host classes, modules, functions and constants.</summary>
+    public LuaBinder Binder { get; }
+
+    /// <summary>Turns Lua functions into host callbacks of registered delegate types.</summary>
+    public LuaDelegateFactory Delegates { get; }
+
+    /// <summary>Current stack top of the main thread.</summary>
+    public int Top => LuaNative.lua_gettop(Handle);
+
+    public bool IsDisposed => _disposed;
+
+    internal LuaObjects Objects { get; }
+
+    /// <summary>Per-state data of native modules, keyed by the module's type.</summary>
+    internal Dictionary<Type, object> Extras { get; } = [];
+
+    /// <summary>Number of host objects Lua holds handles to.</summary>
+    public int HandleCount => Objects.Count;
+
+    /// <summary>Adds a search path to the current loader (see <see cref="LuaFileLoader.AddSearchPath"/>).</summary>
+    public void AddSearchPath(string directory) => Loader.AddSearchPath(directory);
+
+    /// <summary>The state's start-up step: runs the runtime's bootstrap script ("kelua", found through the loader).</summary>
+    public void Start()
+    {
+        int top = Top;
+        try
+        {
+            LuaNative.lua_rawgeti(Handle, LuaNative.RegistryIndex, 2);
+            LuaNative.GetField(Handle, -1, "require");
+            LuaNative.lua_remove(Handle, -2);
+            LuaNative.PushString(Handle, "kelua");
+            ProtectedCall(1, 0);
+        }
+        finally
+        {
+            LuaNative.lua_settop(Handle, top);
+        }
+    }
+
+    /// <summary>Opens a native library: runs its opening function (which pushes the module table) and stores
+    /// the table as package.loaded[name], and as the global name when global is true.</summary>
+    public void OpenLibrary(string name, LuaBody opener, bool global = true)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ThrowIfDisposed();
+        int top = Top;
+        try
+        {
+            new LuaEntry(this, name, [LuaForm.Variadic(opener)]).Push(Handle);
+            ProtectedCall(0, 1);
+            LuaNative.lua_rawgeti(Handle, LuaNative.RegistryIndex, 2);
+            if (LuaNative.GetField(Handle, -1, "package") != LuaNative.TTable) throw new InvalidOperationException("the package library is not open");
+            LuaNative.GetField(Handle, -1, "loaded");
+            LuaNative.lua_pushvalue(Handle, top + 1);
+            LuaNative.SetField(Handle, -2, name);
+            if (global)
+            {
+                LuaNative.lua_pushvalue(Handle, top + 1);
+                LuaNative.SetField(Handle, top + 2, name);
+            }
+        }
+        finally
+        {
+            LuaNative.lua_settop(Handle, top);
+        }
+    }
+
+    /// <summary>Runs one garbage-collection request (see KeraLua.LuaGC) and returns Lua's answer.</summary>
+    public int Collect(KeraLua.LuaGC what, int data = 0)
+    {
+        ThrowIfDisposed();
+        ReleaseDroppedRefs();
+        return _lua.GarbageCollector(what, data);
+    }
+
+    /// <summary>Releases the registry references that host code dropped without releasing them.</summary>
+    public void ReleaseDroppedRefs()
+    {
+        if (_disposed) return;
+        while (_droppedRefs.TryDequeue(out int r)) LuaNative.luaL_unref(Handle, LuaNative.RegistryIndex, r);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _lua.Dispose();
+        foreach (GCHandle h in _pinned) h.Free();
+        _pinned.Clear();
+        _droppedRefs.Clear();
+    }
+
+    /// <summary>Queues a reference for release on the main thread; safe from finalizers.</summary>
+    internal void DropRef(int reference)
+    {
+        if (!_disposed && reference > 0) _droppedRefs.Enqueue(reference);
+    }
+
+    internal void ReleaseRef(int reference)
+    {
+        if (!_disposed && reference > 0) LuaNative.luaL_unref(Handle, LuaNative.RegistryIndex, reference);
+    }
+
+    /// <summary>Keeps o alive for the state's lifetime and returns a handle usable as a Lua light userdata.</summary>
+    internal IntPtr Pin(object o)
+    {
+        var h = GCHandle.Alloc(o);
+        _pinned.Add(h);
+        return GCHandle.ToIntPtr(h);
+    }
+
+    internal void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+
+    /// <summary>Compiles source and keeps the resulting function's result (the chunk's first return value) in the registry.</summary>
+    internal int CompileToRef(string source, string chunkName)
+    {
+        int top = Top;
+        if (LuaNative.LoadBuffer(Handle, System.Text.Encoding.UTF8.GetBytes(source), chunkName) != LuaNative.Ok)
+        {
+            string message = LuaNative.ToString(Handle, -1) ?? "?";
+            LuaNative.lua_settop(Handle, top);
+            throw new LuaException(message);
+        }
+        ProtectedCall(0, 1);
+        return LuaNative.luaL_ref(Handle, LuaNative.RegistryIndex);
+    }
+
+    private void RunRuntimeScript(string name)
+    {
+        byte[] chunk = LuaRuntimeScripts.Read(name) ?? throw new InvalidOperationException($"runtime script {name} is missing from the build");
+        int top = Top;
+        try
+        {
+            Load(chunk, "@" + LuaRuntimeScripts.PathOf(name));
+            ProtectedCall(0, 0);
+        }
+        finally
+        {
+            LuaNative.lua_settop(Handle, top);
+        }
+    }
+
+    private void KeepTraceback()
+    {
+        LuaNative.lua_rawgeti(Handle, LuaNative.RegistryIndex, 2);
+        LuaNative.GetField(Handle, -1, "debug");
+        LuaNative.GetField(Handle, -1, "traceback");
+        _tracebackRef = LuaNative.luaL_ref(Handle, LuaNative.RegistryIndex);
+        LuaNative.lua_settop(Handle, 0);
+    }
+}

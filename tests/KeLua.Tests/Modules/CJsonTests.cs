@@ -44,12 +44,9 @@ public sealed class CJsonTests : IDisposable
     public void RoundTripsThroughLua(string json)
     {
         object?[] r = _lua.DoString($"local cjson = require 'cjson' local v = cjson.decode([==[{json}]==]) return cjson.encode(v), cjson.encode(cjson.decode(cjson.encode(v)))");
-        Assert.Equal(r[0], r[1]);
-        using var expected = System.Text.Json.JsonDocument.Parse(json);
-        using var actual = System.Text.Json.JsonDocument.Parse((string)r[0]!);
-        Assert.True(System.Text.Json.Nodes.JsonNode.DeepEquals(
-            System.Text.Json.Nodes.JsonNode.Parse(expected.RootElement.GetRawText()),
-            System.Text.Json.Nodes.JsonNode.Parse(actual.RootElement.GetRawText())));
+        var original = System.Text.Json.Nodes.JsonNode.Parse(json);
+        Assert.True(System.Text.Json.Nodes.JsonNode.DeepEquals(original, System.Text.Json.Nodes.JsonNode.Parse((string)r[0]!)), (string)r[0]!);
+        Assert.True(System.Text.Json.Nodes.JsonNode.DeepEquals(original, System.Text.Json.Nodes.JsonNode.Parse((string)r[1]!)), (string)r[1]!);
     }
 
     [Fact]

@@ -107,5 +107,10 @@ public sealed partial class LuaState
         IsLiveObject(o) ? o : throw new LuaScriptError($"'{entry}': the {Objects.LuaTypeName(o.GetType())} was destroyed");
 
     /// <summary>False for engine objects that were destroyed.</summary>
-    internal static bool IsLiveObject(object o) => true;
+    internal static bool IsLiveObject(object o) => o switch
+    {
+        Engine.SceneObject so => so.IsLive,
+        Engine.Component c => c.IsLive,
+        _ => true,
+    };
 }

@@ -7,6 +7,7 @@ UpdateBeat = newEvent("UpdateBeat")
 LateUpdateBeat = newEvent("LateUpdateBeat")
 FixedUpdateBeat = newEvent("FixedUpdateBeat")
 
+-- Kept in step with the engine by the looper before each beat.
 Time = {
   deltaTime = 0,
   unscaledDeltaTime = 0,
@@ -16,35 +17,6 @@ Time = {
   frameCount = 0,
   timeScale = 1,
 }
-
-function Time:SetDeltaTime(deltaTime, unscaledDeltaTime)
-  self.deltaTime = deltaTime
-  self.unscaledDeltaTime = unscaledDeltaTime
-  self.time = self.time + deltaTime
-  self.unscaledTime = self.unscaledTime + unscaledDeltaTime
-  self.frameCount = self.frameCount + 1
-  if unscaledDeltaTime > 0 then self.timeScale = deltaTime / unscaledDeltaTime end
-end
-
-function Time:SetFixedDelta(fixedDeltaTime)
-  self.deltaTime = fixedDeltaTime
-  self.fixedDeltaTime = fixedDeltaTime
-end
-
--- Called by the looper component.
-function Update(deltaTime, unscaledDeltaTime)
-  Time:SetDeltaTime(deltaTime, unscaledDeltaTime)
-  UpdateBeat()
-end
-
-function LateUpdate()
-  LateUpdateBeat()
-end
-
-function FixedUpdate(fixedDeltaTime)
-  Time:SetFixedDelta(fixedDeltaTime)
-  FixedUpdateBeat()
-end
 
 -- Waits: each suspends the running Lua thread; a frame task of the host runner resumes it.
 local function current(name)

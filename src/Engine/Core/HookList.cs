@@ -14,11 +14,10 @@ internal sealed class HookList
 
     public HookList(int slot) => _slot = slot;
 
-    /// <summary>The number of slots, holes included; walk them through <see cref="Items"/>.</summary>
+    /// <summary>The number of slots, holes included; walk with <see cref="this[int]"/>.</summary>
     public int Count => _count;
 
-    /// <summary>The slots; valid up to <see cref="Count"/> and only until the walk ends (the array may be replaced by growth).</summary>
-    public Behaviour?[] Items => _items;
+    public Behaviour? this[int index] => _items[index];
 
     public void Add(Behaviour behaviour)
     {

@@ -53,7 +53,6 @@ public sealed partial class World
         list.BeginWalk();
         try
         {
-            var items = list.Items;
             var count = list.Count;
             var i = 0;
             while (i < count)
@@ -63,7 +62,8 @@ public sealed partial class World
                 {
                     for (; i < count; i++)
                     {
-                        var behaviour = items[i];
+                        // Read through the list each time: a hook may grow it, replacing the slot array.
+                        var behaviour = list[i];
                         if (behaviour != null)
                             default(THook).Call(behaviour);
                     }

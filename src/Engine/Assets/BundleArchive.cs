@@ -9,6 +9,9 @@ namespace Engine;
 /// </summary>
 public sealed class BundleArchive
 {
+    // No payload of a casual game comes near this; a larger claim is a damaged or hostile archive.
+    private const long MaxEntryBytes = 256L * 1024 * 1024;
+
     private readonly object _gate = new();
     private readonly ZipArchive _zip;
     private readonly Dictionary<string, BundleEntry> _byName;
@@ -89,8 +92,8 @@ public sealed class BundleArchive
 
     private static byte[] ReadEntry(ZipArchiveEntry entry, string sourceName)
     {
-        if (entry.Length > Array.MaxLength)
-            throw new InvalidDataException($"'{sourceName}' entry '{entry.FullName}' claims {entry.Length} bytes, more than can be loaded");
+        if (entry.Length > MaxEntryBytes)
+            throw new InvalidDataException($"'{sourceName}' entry '{entry.FullName}' claims {entry.Length} bytes; at most {MaxEntryBytes} are loaded");
         try
         {
             var bytes = new byte[entry.Length];

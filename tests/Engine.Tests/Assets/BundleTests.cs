@@ -89,6 +89,7 @@ public sealed class BundleTests : IDisposable
         { "missing-entry", _ => Zip(("bundle.json", """{"formatVersion": 1, "name": "x", "assets": [{"name": "a", "type": "TextAsset", "entry": "a.txt"}]}""")), "names entry 'a.txt'" },
         { "new-version", _ => Zip(("bundle.json", """{"formatVersion": 99, "name": "x", "assets": []}""")), "\"formatVersion\" 99" },
         { "no-assets", _ => Zip(("bundle.json", """{"formatVersion": 1, "name": "x"}""")), "\"assets\"" },
+        { "huge-claim", bytes => ClaimHugeSizes(bytes), "claims 2147483647 bytes" },
     };
 
     [Theory]
@@ -227,6 +228,18 @@ public sealed class BundleTests : IDisposable
         using var loaded = Load(new BundleWriter("odd.abx").AddAsset("Thing", "Hologram", Utf8("{}")));
         var error = Assert.Throws<InvalidDataException>(() => loaded.Bundle.LoadAsset("Thing", typeof(Asset)));
         Assert.Contains("\"Hologram\"", error.Message);
+    }
+
+    // Rewrites every central directory record to claim 2 GiB uncompressed, as a hostile archive might.
+    private static byte[] ClaimHugeSizes(byte[] bytes)
+    {
+        var copy = (byte[])bytes.Clone();
+        for (int i = 0; i + 46 <= copy.Length; i++)
+        {
+            if (BitConverter.ToUInt32(copy, i) == 0x02014b50)
+                BitConverter.GetBytes(int.MaxValue).CopyTo(copy, i + 24);
+        }
+        return copy;
     }
 
     private static byte[] Zip(params (string Name, string Text)[] entries)

@@ -84,7 +84,7 @@ public sealed class LuaLooper : Behaviour
         }
         catch (LuaException e)
         {
-            Log.Error(e.Message);
+            LuaErrors.ReportUnhandled(e);
         }
         finally
         {

@@ -97,7 +97,7 @@ public sealed class LuaThreadWaits
                 return;
             }
             string message = _state.ErrorText(thread, -1);
-            Log.Error(LuaNative.Traceback(l, thread, message, 0));
+            LuaErrors.ReportUnhandled(LuaNative.Traceback(l, thread, message, 0));
             LuaNative.lua_settop(thread, 0);
         }
         finally

@@ -1,0 +1,178 @@
+using System.Collections;
+using System.Globalization;
+using System.Security.Cryptography;
+using Engine;
+
+namespace Corvath;
+
+/// <summary>
+/// The hot update run at every start: fetches the server's "ver.json", leaves an outdated
+/// application alone, otherwise fetches the two file lists it names and every changed file,
+/// records what was fetched and ends, whatever happened, by handing over to content initialisation.
+/// Each file is checked against its entry (length, md5) and replaced atomically; keys that would
+/// leave the data folder are refused.
+/// </summary>
+internal sealed partial class ContentUpdater
+{
+    private readonly IProgressPanel _panel;
+    private readonly Action _onResourceInited;
+
+    private string writeablePath = "";
+    private string writeTempPath = "";
+    private string baseUrl = "";
+    private VersionData? urlVerData;
+    private VersionData? localVerData;
+    private bool isUpdatoDown;
+    private long size;
+    private long downSize;
+    private bool listComplete;
+
+    public ContentUpdater(IProgressPanel panel, Action onResourceInited)
+    {
+        _panel = panel;
+        _onResourceInited = onResourceInited;
+    }
+
+    public IEnumerator Run()
+    {
+        _panel.ShowProcessing(true);
+        _panel.ShowLoadingTXT(false);
+        _panel.ShowLoadingImg(false);
+
+        writeablePath = Util.DataPath;
+        writeTempPath = writeablePath + "Temp/";
+        Directory.CreateDirectory(writeTempPath);
+
+        baseUrl = AppConst.WebUrl.EndsWith('/') ? AppConst.WebUrl : AppConst.WebUrl + "/";
+        if (!IsAllowedBaseUrl(baseUrl))
+        {
+            Log.Error("Update: the content server URL " + baseUrl
+                + " must use https unless its host is loopback; no request made, starting on the local content.");
+            Leave();
+            yield break;
+        }
+
+        var url = baseUrl + "ver.json";
+        var request = WebRequest.Get(url);
+        yield return request;
+        if (request.Error != null)
+        {
+            Log.Info("下载版本文件:url:" + url + " >> " + request.Error);
+            Leave();
+            yield break;
+        }
+
+        if (!ReadVersions(request.Bytes))
+        {
+            _onResourceInited();
+            yield break;
+        }
+
+        if (GameManager.IsHigherVersion(urlVerData!.SV, localVerData!.SV)
+            || GameManager.IsHigherVersion(urlVerData.LV, localVerData.LV))
+        {
+            Log.Warning("有大版本更新,是否强制跳转应用商城");
+            Leave();
+            yield break;
+        }
+
+        if (urlVerData.RV > localVerData.RV)
+        {
+            var luaInfo = string.IsNullOrEmpty(urlVerData.luaInfo) ? "0" : urlVerData.luaInfo;
+            var assetsInfo = string.IsNullOrEmpty(urlVerData.assetsInfo) ? "0" : urlVerData.assetsInfo;
+            if (luaInfo == "0" && assetsInfo == "0")
+            {
+                Log.Info("没有找到lua和assets的资源配置信息");
+                isUpdatoDown = false;
+            }
+            else
+            {
+                if (luaInfo != "0")
+                {
+                    foreach (var step in RunListPhase(luaInfo, "lua.json", "下载lua配置文件失败"))
+                    {
+                        yield return step;
+                    }
+                }
+
+                if (assetsInfo != "0")
+                {
+                    foreach (var step in RunListPhase(assetsInfo, assetsInfo, "下载assets配置文件失败"))
+                    {
+                        yield return step;
+                    }
+                }
+            }
+        }
+
+        Finish();
+        Leave();
+    }
+
+    /// <summary>https, or http to a loopback host; anything else is refused before a request is made.</summary>
+    internal static bool IsAllowedBaseUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        {
+            return false;
+        }
+
+        if (uri.Scheme == Uri.UriSchemeHttps)
+        {
+            return true;
+        }
+
+        return uri.Scheme == Uri.UriSchemeHttp
+            && (uri.IsLoopback || (System.Net.IPAddress.TryParse(uri.Host.Trim('[', ']'), out var address) && System.Net.IPAddress.IsLoopback(address)));
+    }
+
+    /// <summary>Reads both version records; false when either cannot be had (logged).</summary>
+    private bool ReadVersions(byte[] serverBytes)
+    {
+        try
+        {
+            var tempVer = writeTempPath + "ver.json";
+            File.WriteAllBytes(tempVer, serverBytes);
+            localVerData = ContentJson.LoadVersionData(writeablePath + "ver.json");
+            urlVerData = ContentJson.LoadVersionData(tempVer);
+            isUpdatoDown = true;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ContentFormatException)
+        {
+            Log.Error("Update: a version record cannot be read: " + ex.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Raises the local content version when everything was fetched; keeps the local texts.</summary>
+    private void Finish()
+    {
+        if (isUpdatoDown)
+        {
+            localVerData!.RV = urlVerData!.RV;
+            ContentFile.ReplaceAtomically(writeablePath + "ver.json", ContentJson.ToUtf8(localVerData));
+        }
+    }
+
+    private void Leave()
+    {
+        urlVerData = null;
+        localVerData = null;
+        if (Directory.Exists(writeTempPath))
+        {
+            Directory.Delete(writeTempPath, recursive: true);
+        }
+
+        _onResourceInited();
+    }
+
+    private static string Md5Hex(byte[] bytes) => Convert.ToHexStringLower(MD5.HashData(bytes));
+
+    private static bool TryParseLength(string? text, out long length) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out length);
+
+    /// <summary>The URL of a relative content path, each element escaped.</summary>
+    private string UrlOf(string key) =>
+        baseUrl + string.Join('/', key.Split('/').Select(Uri.EscapeDataString));
+}

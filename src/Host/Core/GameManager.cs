@@ -1,0 +1,157 @@
+using System.Collections;
+using Engine;
+using KeLua;
+
+namespace Corvath;
+
+/// <summary>
+/// Sequences the start after the managers exist: prepares the device, extracts packaged content on
+/// a fresh install, updates it from the content server, loads the bundle manifest and starts Lua.
+/// Also hands application focus, quit and one repeating call to Lua functions.
+/// </summary>
+public sealed partial class GameManager : Manager
+{
+    private static bool initialize;
+
+    private bool isExists;
+    private UpdatePanel updatePanel = null!;
+    private LuaFunctionRef? _focusFunc;
+    private LuaFunctionRef? _quitFunc;
+    private LuaFunctionRef? repeatCallback;
+
+    /// <summary>True once the Lua start has been requested.</summary>
+    public static bool Initialized => initialize;
+
+    public override void Awake()
+    {
+        var panel = World.Find("DeFaultPanel")
+            ?? throw new InvalidOperationException("GameManager: the first scene has no object named \"DeFaultPanel\".");
+        updatePanel = panel.GetComponent<UpdatePanel>()
+            ?? throw new InvalidOperationException("GameManager: \"DeFaultPanel\" carries no UpdatePanel component.");
+        Init();
+    }
+
+    public override void OnApplicationFocus(bool focus)
+    {
+        if (_focusFunc is { HoldsFunction: true })
+        {
+            CallLua(() => _focusFunc.Call<bool>(focus));
+        }
+    }
+
+    public override void OnApplicationQuit()
+    {
+        if (_quitFunc is { HoldsFunction: true })
+        {
+            CallLua(_quitFunc.Call);
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        var lua = LuaManager;
+        if (lua != null && lua.IsLive)
+        {
+            lua.Close();
+        }
+
+        Engine.Log.Info("~GameManager was destroyed");
+    }
+
+    /// <summary>Has the resource manager load the manifest bundle, then starts Lua.</summary>
+    public void OnResourceInited()
+    {
+        var resources = ResManager
+            ?? throw new InvalidOperationException("GameManager: no \"ResourceManager\" is registered.");
+        resources.Initialize(AppConst.AssetDir, OnManifestLoaded);
+    }
+
+    public void ReStartScene() => OnResourceInited();
+
+    /// <summary>Calls <paramref name="func"/> after <paramref name="start"/> seconds, then every <paramref name="timer"/> seconds.</summary>
+    public void InvokeRepeat(float start, float timer, LuaFunctionRef func)
+    {
+        repeatCallback = func;
+        InvokeRepeating(nameof(RepeatCallBackFunc), start, timer);
+    }
+
+    public void CanceInvokeRepeat() => CancelInvoke(nameof(RepeatCallBackFunc));
+
+    public void RepeatCallBackFunc()
+    {
+        if (repeatCallback is { HoldsFunction: true })
+        {
+            CallLua(repeatCallback.Call);
+        }
+    }
+
+    /// <summary>Fills the focus and quit slots that are still empty; a stored function is never replaced.</summary>
+    public void AddApplicationFunc(LuaFunctionRef? focusFunc, LuaFunctionRef? quitFunc)
+    {
+        if (_focusFunc is not { HoldsFunction: true })
+        {
+            _focusFunc = focusFunc;
+        }
+
+        if (_quitFunc is not { HoldsFunction: true })
+        {
+            _quitFunc = quitFunc;
+        }
+    }
+
+    /// <summary>The first-run extraction frame task; it hands over to the update.</summary>
+    public IEnumerator OnExtractResource() =>
+        new ContentExtractor(updatePanel, () => StartTask(OnUpdateResource())).Run();
+
+    /// <summary>The hot update frame task; it ends in <see cref="OnResourceInited"/>.</summary>
+    public IEnumerator OnUpdateResource() => new ContentUpdater(updatePanel, OnResourceInited).Run();
+
+    /// <summary>Runs a Lua callback from an engine hook; its error is reported and the frame goes on.</summary>
+    private static void CallLua(Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (LuaException ex)
+        {
+            LuaErrors.ReportUnhandled(ex);
+        }
+    }
+
+    private void Init()
+    {
+        World.MarkPersistent(SceneObject);
+        Application.MultiTouchEnabled = false;
+        if (!Directory.Exists(Util.DataPath))
+        {
+            Directory.CreateDirectory(Util.DataPath);
+        }
+
+        CheckExtractResource();
+        Screen.SleepTimeout = SleepTimeout.NeverSleep;
+        Application.TargetFrameRate = AppConst.GameFrameRate;
+    }
+
+    private void CheckExtractResource()
+    {
+        var dataPath = Util.DataPath;
+        isExists = Directory.Exists(dataPath) && Directory.Exists(dataPath + "lua/") && File.Exists(dataPath + "lua.json");
+        StartTask(isExists ? OnUpdateResource() : OnExtractResource());
+    }
+
+    private void OnManifestLoaded()
+    {
+        Engine.Log.Info("GameManager Initialize OK!!!");
+        updatePanel.ShowAll(false);
+        OnInitialize();
+    }
+
+    private void OnInitialize()
+    {
+        var lua = LuaManager
+            ?? throw new InvalidOperationException("GameManager: no \"LuaManager\" is registered.");
+        lua.InitStart();
+        initialize = true;
+    }
+}

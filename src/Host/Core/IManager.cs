@@ -1,0 +1,4 @@
+/// <summary>Marks the components kept in the facade's manager registry.</summary>
+public interface IManager
+{
+}

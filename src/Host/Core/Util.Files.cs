@@ -1,0 +1,118 @@
+using System.Text;
+using Engine;
+
+namespace Corvath;
+
+public sealed partial class Util
+{
+    private static readonly UTF8Encoding Utf8NoBom = new(false);
+
+    public static bool IsDirectoryExist(string path) => Directory.Exists(path);
+
+    public static bool IsFileExist(string path) => File.Exists(path);
+
+    public static void CreateDirectory(string path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Engine.Log.Error("C# : Error : path is null");
+            return;
+        }
+
+        Directory.CreateDirectory(path);
+    }
+
+    /// <summary>The file's length in bytes, or -1 (with a warning) when it cannot be read.</summary>
+    public static long GetFileLength(string file)
+    {
+        try
+        {
+            return new FileInfo(file).Length;
+        }
+        catch (Exception)
+        {
+            Engine.Log.Warning(string.Format("!! Warning: File>>:{0} is not Exists!!", file));
+            return -1;
+        }
+    }
+
+    public static void SaveFileText(string path, string content)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Engine.Log.Error("C#：>> path is null !!!");
+            return;
+        }
+
+        File.WriteAllText(path, content, Utf8NoBom);
+    }
+
+    /// <summary>The file's text; an absent file is logged, created empty, and gives "".</summary>
+    public static string GetFileText(string path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Engine.Log.Error("C#：>> path is null !!!");
+            return "";
+        }
+
+        if (!File.Exists(path))
+        {
+            Engine.Log.Info(string.Format("C# :>> LoadJsonByPath  {0} File is not exists !!", path));
+            File.Create(path).Dispose();
+            return "";
+        }
+
+        return File.ReadAllText(path, Encoding.UTF8);
+    }
+
+    /// <summary>Deletes everything inside <paramref name="dir"/>, keeping the folder itself.</summary>
+    public static void DeleteFolder(string dir)
+    {
+        foreach (var entry in Directory.GetFileSystemEntries(dir))
+        {
+            if (File.Exists(entry))
+            {
+                var info = new FileInfo(entry);
+                if (info.Attributes.HasFlag(FileAttributes.ReadOnly))
+                {
+                    info.Attributes = FileAttributes.Normal;
+                }
+
+                info.Delete();
+            }
+            else
+            {
+                DeleteFolder(entry);
+                Directory.Delete(entry);
+            }
+        }
+    }
+
+    /// <summary>Writes <paramref name="content"/> in the encoded script-file form.</summary>
+    public static void SaveFileTextByEncoder(string path, string content)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Engine.Log.Error("C#：>> path is null !!!");
+            return;
+        }
+
+        if (!LuaEncoder.EncodeFileByString(content, path, out var error))
+        {
+            Engine.Log.Error(error);
+        }
+    }
+
+    /// <summary>The decoded text of an encoded file, or "".</summary>
+    public static string GetFileTextByEncoder(string path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Engine.Log.Error("C#：>> path is null !!!");
+            return "";
+        }
+
+        return LuaEncoder.ReadEncodeLuaFileString(path);
+    }
+}

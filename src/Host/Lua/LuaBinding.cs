@@ -1,0 +1,56 @@
+using Engine;
+using KeLua;
+
+namespace Corvath;
+
+/// <summary>Registers the whole Lua-visible API of the host in its fixed order.</summary>
+internal static class LuaBinding
+{
+    public static void Register(LuaState state)
+    {
+        var binder = state.Binder;
+
+        // Bases first: every class is registered after the class it derives from.
+        binder.BeginModule("Engine");
+        ComponentWrap.Register(binder);
+        BehaviourWrap.Register(binder);
+        binder.EndModule();
+
+        BaseWrap.Register(binder);
+        ManagerWrap.Register(binder);
+        ViewWrap.Register(binder);
+
+        binder.BeginModule("Engine");
+        TransformWrap.Register(binder);
+        RectTransformWrap.Register(binder);
+        SceneObjectWrap.Register(binder);
+        Vector2Wrap.Register(binder);
+        Vector3Wrap.Register(binder);
+        ColorWrap.Register(binder);
+        TimeWrap.Register(binder);
+        AssetWrap.Register(binder);
+        TextureWrap.Register(binder);
+        SpriteWrap.Register(binder);
+        ObjectTemplateWrap.Register(binder);
+        binder.EndModule();
+
+        binder.BeginModule("Corvath");
+        UtilWrap.Register(binder);
+        AppConstWrap.Register(binder);
+        LuaHelperWrap.Register(binder);
+        GameManagerWrap.Register(binder);
+        LuaManagerWrap.Register(binder);
+        SoundManagerWrap.Register(binder);
+        TimerManagerWrap.Register(binder);
+        ThreadManagerWrap.Register(binder);
+        ResourceManagerWrap.Register(binder);
+        ObjectPoolManagerWrap.Register(binder);
+        SceneManagerWrap.Register(binder);
+        InputManagerWrap.Register(binder);
+        SDKManagerWrap.Register(binder);
+        binder.EndModule();
+
+        state.Delegates.Register<Action>(func => () => func.Call());
+        state.Delegates.Register<Action<Asset?[]>>(func => assets => func.Call<Asset?[]>(assets));
+    }
+}

@@ -1,0 +1,133 @@
+using KeLua;
+using KeLua.Modules;
+using KeLua.Running;
+
+namespace Corvath;
+
+/// <summary>
+/// Owns the one Lua state: makes it with the host's loader and the native libraries, registers the
+/// Lua-visible API, and once content is ready runs "Main.lua", calls its global Main and starts the
+/// per-frame looper.
+/// </summary>
+public sealed class LuaManager : Manager
+{
+    /// <summary>The Lua bundles read in bundle mode, in order, relative to the data folder.</summary>
+    internal static readonly string[] LuaBundleNames =
+    [
+        "lua/lua.abx",
+        "lua/kelua.abx",
+        "lua/lua_math.abx",
+        "lua/lua_system.abx",
+        "lua/lua_system_reflection.abx",
+        "lua/lua_" + nameof(Engine).ToLowerInvariant() + ".abx",
+        "lua/lua_common.abx",
+        "lua/lua_logic.abx",
+        "lua/lua_view.abx",
+        "lua/lua_controller.abx",
+        "lua/lua_misc.abx",
+        "lua/lua_protobuf.abx",
+        "lua/lua_3rd_cjson.abx",
+        "lua/lua_3rd_luabitop.abx",
+        "lua/lua_3rd_pbc.abx",
+        "lua/lua_3rd_pblua.abx",
+        "lua/lua_3rd_sproto.abx",
+    ];
+
+    private LuaState? lua;
+    private LuaLoader? loader;
+    private LuaLooper? loop;
+
+    /// <summary>The Lua state, while the manager is not closed.</summary>
+    public LuaState? State => lua;
+
+    /// <summary>The script loader, while the manager is not closed.</summary>
+    public LuaLoader? Loader => loader;
+
+    public override void Awake()
+    {
+        loader = new LuaLoader();
+        lua = new LuaState();
+        NativeModules.OpenAll(lua);
+        LuaBinding.Register(lua);
+        LuaThreadWaits.Register(lua, this);
+    }
+
+    /// <summary>Sets the search path, runs the bootstrap and "Main.lua", calls Main and attaches the looper.</summary>
+    public void InitStart()
+    {
+        var state = lua ?? throw new InvalidOperationException("LuaManager.InitStart: the manager is closed.");
+        state.AddSearchPath(Util.DataPath + "lua");
+        if (loader!.BundleMode)
+        {
+            foreach (var bundleName in LuaBundleNames)
+            {
+                loader.AddBundle(bundleName);
+            }
+        }
+
+        state.Start();
+        state.DoFile("Main.lua");
+        var main = state.GetFunction("Main");
+        if (main != null)
+        {
+            try
+            {
+                main.Call();
+            }
+            finally
+            {
+                main.Dispose();
+            }
+        }
+
+        loop = SceneObject.AddComponent<LuaLooper>();
+        loop.LuaState = state;
+    }
+
+    public void DoFile(string filename)
+    {
+        var state = lua ?? throw new InvalidOperationException("LuaManager.DoFile: the manager is closed.");
+        state.DoFile(filename);
+    }
+
+    /// <summary>Calls the Lua function named <paramref name="funcName"/> with the argument list as one value.</summary>
+    public object?[]? CallFunction(string funcName, params object?[] args)
+    {
+        var state = lua ?? throw new InvalidOperationException("LuaManager.CallFunction: the manager is closed.");
+        var func = state.GetFunction(funcName);
+        if (func == null)
+        {
+            return null;
+        }
+
+        var result = func.Invoke<object?[], object?>(args);
+        return result switch
+        {
+            null => null,
+            object?[] list => list,
+            System.Collections.IEnumerable values and not string => values.Cast<object?>().ToArray(),
+            _ => [result],
+        };
+    }
+
+    /// <summary>One full Lua garbage collection.</summary>
+    public void LuaGC() => lua?.Collect(KeraLua.LuaGC.Collect, 0);
+
+    /// <summary>Destroys the looper and the state; safe to call more than once.</summary>
+    public void Close()
+    {
+        if (loop != null)
+        {
+            Engine.SceneObject.Destroy(loop);
+            loop = null;
+        }
+
+        if (lua != null)
+        {
+            lua.Dispose();
+            lua = null;
+        }
+
+        loader = null;
+    }
+}

@@ -1,0 +1,36 @@
+using KeLua.Binding;
+
+namespace Corvath;
+
+/// <summary>Lua names of Corvath.LuaManager.</summary>
+internal static class LuaManagerWrap
+{
+    public static void Register(LuaBinder binder)
+    {
+        binder.BeginClass<LuaManager>(typeof(Manager))
+            .Method("InitStart", c => LuaReturn.None(c.Self<LuaManager>().InitStart))
+            .Method("DoFile", c => LuaReturn.None(() => c.Self<LuaManager>().DoFile(c.String(2)!)), LuaArg.String)
+            .Method("CallFunction", LuaForm.Variadic(CallFunction))
+            .Method("LuaGC", c => LuaReturn.None(c.Self<LuaManager>().LuaGC))
+            .Method("Close", c => LuaReturn.None(c.Self<LuaManager>().Close))
+            .End();
+    }
+
+    /// <summary>mgr:CallFunction(name, ...): the further values go to the host as one list; the results come back as a host list.</summary>
+    private static int CallFunction(LuaCall c)
+    {
+        if (c.Count < 2 || !c.IsString(2))
+        {
+            throw new KeLua.LuaScriptError("invalid arguments to method: " + c.Name);
+        }
+
+        var manager = c.Self<LuaManager>();
+        var args = new object?[c.Count - 2];
+        for (var i = 0; i < args.Length; i++)
+        {
+            args[i] = c.Value(i + 3);
+        }
+
+        return c.PushObject(manager.CallFunction(c.String(2)!, args));
+    }
+}

@@ -1,0 +1,86 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Host.Tests.Support;
+
+/// <summary>A small content server on 127.0.0.1 for tests: fixed responses by path, every request recorded.</summary>
+public sealed class LoopbackServer : IDisposable
+{
+    private readonly HttpListener _listener = new();
+    private readonly ConcurrentDictionary<string, (int Status, byte[] Body)> _routes = new();
+    private readonly ConcurrentQueue<string> _requests = new();
+    private readonly Task _loop;
+
+    public LoopbackServer(string basePath = "/game/plumquiver/")
+    {
+        var port = FreePort();
+        Root = "http://127.0.0.1:" + port;
+        BaseUrl = Root + basePath;
+        _listener.Prefixes.Add(Root + "/");
+        _listener.Start();
+        _loop = Task.Run(ServeAsync);
+    }
+
+    /// <summary>"http://127.0.0.1:PORT".</summary>
+    public string Root { get; }
+
+    /// <summary>The content base URL, ending with "/".</summary>
+    public string BaseUrl { get; }
+
+    /// <summary>Paths requested so far (below the base URL when they are), in order.</summary>
+    public IReadOnlyList<string> Requests => _requests.ToArray();
+
+    public void Serve(string relative, byte[] body, int status = 200) => _routes[new Uri(BaseUrl + relative).AbsolutePath] = (status, body);
+
+    public void Serve(string relative, string text, int status = 200) => Serve(relative, Encoding.UTF8.GetBytes(text), status);
+
+    public void Dispose()
+    {
+        _listener.Stop();
+        _listener.Close();
+        try
+        {
+            _loop.Wait(TimeSpan.FromSeconds(2));
+        }
+        catch (AggregateException)
+        {
+            // The loop ends with the listener's own disposal error.
+        }
+    }
+
+    private async Task ServeAsync()
+    {
+        var basePath = new Uri(BaseUrl).AbsolutePath;
+        while (_listener.IsListening)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await _listener.GetContextAsync();
+            }
+            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+
+            var path = context.Request.Url!.AbsolutePath;
+            _requests.Enqueue(path.StartsWith(basePath, StringComparison.Ordinal) ? Uri.UnescapeDataString(path[basePath.Length..]) : path);
+            var (status, body) = _routes.TryGetValue(path, out var route) ? route : (404, Encoding.UTF8.GetBytes("not found"));
+            context.Response.StatusCode = status;
+            context.Response.ContentLength64 = body.Length;
+            await context.Response.OutputStream.WriteAsync(body);
+            context.Response.Close();
+        }
+    }
+
+    private static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+}

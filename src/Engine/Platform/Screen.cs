@@ -21,8 +21,9 @@ public static class Screen
     /// <summary>Sets the drawing surface size; the window backend calls this when the window is made or resized.</summary>
     public static void SetSize(int width, int height)
     {
+        // A minimised window reports no area; the last real size stays, so layout never divides by zero.
         if (width <= 0 || height <= 0)
-            throw new ArgumentOutOfRangeException(nameof(width), $"screen size {width}x{height} must be positive");
+            return;
         if (width == _width && height == _height)
             return;
         _width = width;

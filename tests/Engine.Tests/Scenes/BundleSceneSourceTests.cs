@@ -51,6 +51,20 @@ public sealed class BundleSceneSourceTests
     }
 
     [Fact]
+    public void BrokenSceneCompletesTheLoadWithTheReadersError()
+    {
+        using var bundle = Load(new BundleWriter(_scene.ToLowerInvariant() + ".abx")
+            .AddScene(_scene, Utf8("""{"name": "x", "objects": [{"name": "A", "components": [{"type": "Tests.Missing"}]}]}""")));
+        BundleSceneSource.Install(_world);
+        Assert.True(_world.HasScene(_scene));
+
+        var load = _world.LoadSceneAsync(_scene);
+        Frames.StepUntilDone(_world, load);
+
+        Assert.Contains("unknown component type \"Tests.Missing\"", load.Error);
+    }
+
+    [Fact]
     public void HandAddedSceneLoadsWithoutABundle()
     {
         var source = BundleSceneSource.Install(_world);

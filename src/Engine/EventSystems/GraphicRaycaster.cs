@@ -1,9 +1,11 @@
 using System.Numerics;
+using Engine.UI;
 
 namespace Engine.EventSystems;
 
 /// <summary>Finds what the pointer is over: raycast targets whose rectangle holds the point, on active objects,
-/// inside every mask above them; the one drawn last (top-most) wins.</summary>
+/// inside every mask above them (unless not maskable); the one drawn last (top-most) wins: canvases by sorting
+/// order, then the hierarchy depth-first with later siblings on top.</summary>
 internal static class GraphicRaycaster
 {
     /// <summary>The object of the top-most hit at <paramref name="screenPosition"/>, or none.</summary>
@@ -18,7 +20,8 @@ internal static class GraphicRaycaster
                 continue;
             }
             SceneObject candidate = behaviour.SceneObject;
-            if (candidate.Transform is not RectTransform rect || !Contains(rect, screenPosition) || !InsideMasks(rect, screenPosition))
+            if (candidate.Transform is not RectTransform rect || !Contains(rect, screenPosition)
+                || (target is not MaskableGraphic { Maskable: false } && !InsideMasks(rect, screenPosition)))
             {
                 continue;
             }
@@ -79,10 +82,16 @@ internal static class GraphicRaycaster
     private static int[] DrawOrder(World world, Transform transform)
     {
         var path = new List<int>();
+        Canvas? canvas = transform.SceneObject.GetComponentInParent<Canvas>();
+        while (canvas is { OverrideSorting: false, IsRootCanvas: false })
+        {
+            canvas = canvas.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>();
+        }
         for (Transform? t = transform; t is not null; t = t.Parent)
         {
             path.Add(t.Parent is null ? Array.IndexOf(world.GetRootObjects(), t.SceneObject) : t.SiblingIndex);
         }
+        path.Add(canvas?.SortingOrder ?? 0);
         path.Reverse();
         return path.ToArray();
     }

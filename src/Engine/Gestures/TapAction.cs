@@ -1,6 +1,6 @@
 namespace Engine.Gestures;
 
-/// <summary>Which taps a a tap gesture component fires on.</summary>
+/// <summary>Which taps a <see cref="TapGesture"/> fires on.</summary>
 public enum TapAction
 {
     /// <summary>A first tap (the second tap of a double tap does not count again).</summary>

@@ -1,6 +1,6 @@
 namespace Engine.Gestures;
 
-/// <summary>When a a touch gesture component fires.</summary>
+/// <summary>When a <see cref="TouchGesture"/> fires.</summary>
 public enum TouchAction
 {
     /// <summary>Once, when the touch begins.</summary>

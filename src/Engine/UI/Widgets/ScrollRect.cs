@@ -1,0 +1,326 @@
+using System.Numerics;
+using Engine.EventSystems;
+using Engine.Events;
+
+namespace Engine.UI;
+
+/// <summary>A scroll view: moves its content inside a viewport (which should carry a mask) by dragging and the
+/// wheel, with inertia and elastic or clamped edges; reports the normalised position (0..1 per axis, x from the
+/// left, y from the bottom) through <see cref="OnValueChanged"/> in the frame it changes.</summary>
+public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+{
+    private Vector2 _pointerStart;
+    private Vector2 _contentStart;
+    private Vector2 _previousPosition;
+    private Vector2? _reported;
+    private bool _dragging;
+
+    /// <summary>The moving rectangle, a child of the viewport.</summary>
+    public RectTransform? Content { get; set; }
+
+    /// <summary>The visible window; the scroll view's own rectangle unless set.</summary>
+    public RectTransform? Viewport { get; set; }
+
+    /// <summary>Scrolls sideways.</summary>
+    public bool Horizontal { get; set; } = true;
+
+    /// <summary>Scrolls up and down.</summary>
+    public bool Vertical { get; set; } = true;
+
+    /// <summary>Behaviour at the edges.</summary>
+    public MovementType MovementType { get; set; } = MovementType.Elastic;
+
+    /// <summary>Seconds an elastic edge takes to spring back.</summary>
+    public float Elasticity { get; set; } = 0.1f;
+
+    /// <summary>Keeps moving after a drag ends, slowing down.</summary>
+    public bool Inertia { get; set; } = true;
+
+    /// <summary>Fraction of the speed kept after one second of inertia.</summary>
+    public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>Pixels moved per wheel step.</summary>
+    public float ScrollSensitivity { get; set; } = 30f;
+
+    /// <summary>Shows and sets the horizontal position, or none.</summary>
+    public Scrollbar? HorizontalScrollbar { get; set; }
+
+    /// <summary>Shows and sets the vertical position, or none.</summary>
+    public Scrollbar? VerticalScrollbar { get; set; }
+
+    /// <summary>Content speed in pixels per second.</summary>
+    public Vector2 Velocity { get; set; }
+
+    /// <summary>The position changed; the argument is <see cref="NormalizedPosition"/>.</summary>
+    public WidgetEvent<Vector2> OnValueChanged { get; } = new();
+
+    /// <summary>The scroll position: x 0 = left edge shown, 1 = right edge; y 0 = bottom edge shown, 1 = top edge.</summary>
+    public Vector2 NormalizedPosition
+    {
+        get => new(Normalized(0), Normalized(1));
+        set
+        {
+            SetNormalized(0, value.X);
+            SetNormalized(1, value.Y);
+        }
+    }
+
+    /// <summary>The horizontal part of <see cref="NormalizedPosition"/>.</summary>
+    public float HorizontalNormalizedPosition
+    {
+        get => Normalized(0);
+        set => SetNormalized(0, value);
+    }
+
+    /// <summary>The vertical part of <see cref="NormalizedPosition"/>.</summary>
+    public float VerticalNormalizedPosition
+    {
+        get => Normalized(1);
+        set => SetNormalized(1, value);
+    }
+
+    private RectTransform? View => Viewport ?? Transform as RectTransform;
+
+    /// <summary>Stops inertia.</summary>
+    public void StopMovement() => Velocity = Vector2.Zero;
+
+    public override void Awake() => EventSystem.For(World);
+
+    public override void OnEnable()
+    {
+        HorizontalScrollbar?.OnValueChanged.AddListener(OnHorizontalBar);
+        VerticalScrollbar?.OnValueChanged.AddListener(OnVerticalBar);
+    }
+
+    public override void OnDisable()
+    {
+        HorizontalScrollbar?.OnValueChanged.RemoveListener(OnHorizontalBar);
+        VerticalScrollbar?.OnValueChanged.RemoveListener(OnVerticalBar);
+        _dragging = false;
+        Velocity = Vector2.Zero;
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        if (Content is null || View is not RectTransform view || !IsActiveAndEnabled)
+        {
+            return;
+        }
+        _dragging = true;
+        Velocity = Vector2.Zero;
+        _pointerStart = UiSpace.ToLocal(view, eventData.Position);
+        _contentStart = Content.AnchoredPosition;
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!_dragging || Content is null || View is not RectTransform view)
+        {
+            return;
+        }
+        Vector2 target = _contentStart + Mask(UiSpace.ToLocal(view, eventData.Position) - _pointerStart);
+        Vector2 offset = EdgeOffset(target - Content.AnchoredPosition);
+        if (MovementType == MovementType.Clamped)
+        {
+            target += offset;
+        }
+        else if (MovementType == MovementType.Elastic)
+        {
+            Vector2 size = view.Rect.Size;
+            target += offset - new Vector2(Rubber(offset.X, size.X), Rubber(offset.Y, size.Y));
+        }
+        Content.AnchoredPosition = target;
+    }
+
+    public void OnEndDrag(PointerEventData eventData) => _dragging = false;
+
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (Content is null || !IsActiveAndEnabled)
+        {
+            return;
+        }
+        Vector2 wheel = eventData.ScrollDelta;
+        if (!Vertical && Horizontal && wheel.X == 0f)
+        {
+            wheel = new Vector2(-wheel.Y, 0f); // a plain wheel scrolls a horizontal-only view sideways
+        }
+        // Wheel up shows what is above: the content moves down.
+        Vector2 target = Content.AnchoredPosition + Mask(new Vector2(-wheel.X, -wheel.Y) * ScrollSensitivity);
+        if (MovementType != MovementType.Unrestricted)
+        {
+            target += EdgeOffset(target - Content.AnchoredPosition);
+        }
+        Content.AnchoredPosition = target;
+    }
+
+    public override void LateUpdate() => Advance(World.Time.UnscaledDeltaTime);
+
+    /// <summary>Moves the content on by inertia and springs, then reports a changed position.</summary>
+    internal void Advance(float deltaSeconds)
+    {
+        if (Content is null || View is null)
+        {
+            return;
+        }
+        Vector2 position = Content.AnchoredPosition;
+        if (!_dragging && deltaSeconds > 0f)
+        {
+            Vector2 offset = EdgeOffset(Vector2.Zero);
+            Vector2 velocity = Velocity;
+            for (int axis = 0; axis < 2; axis++)
+            {
+                float v = velocity[axis];
+                if (MovementType == MovementType.Elastic && offset[axis] != 0f)
+                {
+                    position[axis] = Spring(position[axis], position[axis] + offset[axis], ref v, Elasticity, deltaSeconds);
+                    if (MathF.Abs(position[axis] - (Content.AnchoredPosition[axis] + offset[axis])) < 0.5f && MathF.Abs(v) < 1f)
+                    {
+                        position[axis] = Content.AnchoredPosition[axis] + offset[axis];
+                        v = 0f;
+                    }
+                }
+                else if (Inertia)
+                {
+                    v *= MathF.Pow(DecelerationRate, deltaSeconds);
+                    if (MathF.Abs(v) < 1f)
+                    {
+                        v = 0f;
+                    }
+                    position[axis] += v * deltaSeconds;
+                }
+                else
+                {
+                    v = 0f;
+                }
+                velocity[axis] = v;
+            }
+            Velocity = Mask(velocity);
+            if (MovementType == MovementType.Clamped)
+            {
+                position += EdgeOffset(position - Content.AnchoredPosition);
+            }
+            Content.AnchoredPosition = position;
+        }
+        else if (_dragging && Inertia && deltaSeconds > 0f)
+        {
+            Vector2 measured = (position - _previousPosition) / deltaSeconds;
+            Velocity = Vector2.Lerp(Velocity, measured, Math.Min(1f, deltaSeconds * 10f));
+        }
+        _previousPosition = Content.AnchoredPosition;
+        Report();
+    }
+
+    private void Report()
+    {
+        Vector2 now = NormalizedPosition;
+        HorizontalScrollbar?.SetValueWithoutNotify(now.X);
+        VerticalScrollbar?.SetValueWithoutNotify(now.Y);
+        (Rect view, Rect content) = Bounds();
+        if (HorizontalScrollbar is not null)
+        {
+            HorizontalScrollbar.Size = content.Width > 0f ? Math.Clamp(view.Width / content.Width, 0f, 1f) : 1f;
+        }
+        if (VerticalScrollbar is not null)
+        {
+            VerticalScrollbar.Size = content.Height > 0f ? Math.Clamp(view.Height / content.Height, 0f, 1f) : 1f;
+        }
+        if (_reported is Vector2 last && Vector2.DistanceSquared(last, now) < 1e-10f)
+        {
+            return;
+        }
+        bool first = _reported is null;
+        _reported = now;
+        if (!first)
+        {
+            OnValueChanged.Invoke(now);
+        }
+    }
+
+    private void OnHorizontalBar(float value) => SetNormalized(0, value);
+
+    private void OnVerticalBar(float value) => SetNormalized(1, value);
+
+    private float Normalized(int axis)
+    {
+        if (Content is null || View is null)
+        {
+            return 0f;
+        }
+        (Rect view, Rect content) = Bounds();
+        float room = content.Size[axis] - view.Size[axis];
+        if (room <= 0f)
+        {
+            return view.Min[axis] > content.Min[axis] ? 1f : 0f;
+        }
+        return (view.Min[axis] - content.Min[axis]) / room;
+    }
+
+    private void SetNormalized(int axis, float value)
+    {
+        if (Content is null || View is null)
+        {
+            return;
+        }
+        (Rect view, Rect content) = Bounds();
+        float room = content.Size[axis] - view.Size[axis];
+        float wantedMin = view.Min[axis] - Math.Clamp(value, 0f, 1f) * Math.Max(room, 0f);
+        Vector2 position = Content.AnchoredPosition;
+        position[axis] += wantedMin - content.Min[axis];
+        Content.AnchoredPosition = position;
+    }
+
+    private (Rect View, Rect Content) Bounds() => (View!.Rect, UiSpace.BoundsIn(Content!, View));
+
+    // How far the content, moved by delta, must shift back to stay within the edges (zero when inside).
+    private Vector2 EdgeOffset(Vector2 delta)
+    {
+        if (Content is null || View is null || MovementType == MovementType.Unrestricted)
+        {
+            return Vector2.Zero;
+        }
+        (Rect view, Rect content) = Bounds();
+        Vector2 min = content.Min + delta;
+        Vector2 max = content.Max + delta;
+        Vector2 offset = Vector2.Zero;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            if (!(axis == 0 ? Horizontal : Vertical))
+            {
+                continue;
+            }
+            if (content.Size[axis] <= view.Size[axis])
+            {
+                // Small content keeps its top (y) or left (x) edge at the viewport's.
+                offset[axis] = axis == 0 ? view.Min[axis] - min[axis] : view.Max[axis] - max[axis];
+            }
+            else if (min[axis] > view.Min[axis])
+            {
+                offset[axis] = view.Min[axis] - min[axis];
+            }
+            else if (max[axis] < view.Max[axis])
+            {
+                offset[axis] = view.Max[axis] - max[axis];
+            }
+        }
+        return offset;
+    }
+
+    private Vector2 Mask(Vector2 v) => new(Horizontal ? v.X : 0f, Vertical ? v.Y : 0f);
+
+    // Past an edge the content follows the pointer less and less.
+    private static float Rubber(float overStretch, float viewSize) =>
+        viewSize <= 0f ? 0f : (1f - 1f / (MathF.Abs(overStretch) * 0.55f / viewSize + 1f)) * viewSize * MathF.Sign(overStretch);
+
+    // A critically damped spring towards target.
+    private static float Spring(float current, float target, ref float velocity, float smoothSeconds, float deltaSeconds)
+    {
+        float omega = 2f / Math.Max(0.0001f, smoothSeconds);
+        float x = omega * deltaSeconds;
+        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float temp = (velocity + omega * change) * deltaSeconds;
+        velocity = (velocity - omega * temp) * decay;
+        return target + (change + temp) * decay;
+    }
+}

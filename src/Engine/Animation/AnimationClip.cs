@@ -1,24 +1,20 @@
 namespace Engine.Animation;
 
 /// <summary>An animation asset: tracks of keyed properties and events, with a length in seconds.</summary>
-public sealed class AnimationClip
+public sealed class AnimationClip : Asset
 {
     private readonly List<AnimationTrack> _tracks;
     private readonly List<AnimationEvent> _events = new();
 
     /// <summary>Makes a clip; a <paramref name="lengthSeconds"/> below 0 takes the time of the last key.</summary>
     public AnimationClip(string name, IEnumerable<AnimationTrack> tracks, float lengthSeconds = -1f, bool isLooping = false)
+        : base(name)
     {
-        ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(tracks);
-        Name = name;
         _tracks = tracks.ToList();
         Length = lengthSeconds >= 0f ? lengthSeconds : _tracks.Count == 0 ? 0f : _tracks.Max(t => t.Curve.EndTime);
         IsLooping = isLooping;
     }
-
-    /// <summary>Asset name.</summary>
-    public string Name { get; }
 
     /// <summary>Length in seconds.</summary>
     public float Length { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.UI;
 
 namespace Engine.Animation;
 
@@ -42,7 +43,26 @@ internal static class AnimationSampler
             case AnimatedProperty.Active:
                 target.SceneObject.SetActive(value >= 0.5f);
                 break;
+            default:
+                WriteColor(target, property, value);
+                break;
         }
+    }
+
+    private static void WriteColor(Transform target, AnimatedProperty property, float value)
+    {
+        if (target.SceneObject.GetComponent<Graphic>() is not Graphic graphic)
+        {
+            return;
+        }
+        Color c = graphic.Color;
+        graphic.Color = property switch
+        {
+            AnimatedProperty.ColorR => c with { R = value },
+            AnimatedProperty.ColorG => c with { G = value },
+            AnimatedProperty.ColorB => c with { B = value },
+            _ => c with { A = value },
+        };
     }
 
     private static Vector3 With(Vector3 v, int axis, float value) => axis switch

@@ -1,7 +1,7 @@
 namespace Engine.Animation;
 
 /// <summary>An animator asset: parameters, states with their clips, and the transitions between states.</summary>
-public sealed class AnimatorController
+public sealed class AnimatorController : Asset
 {
     /// <summary>Makes a controller; names of the default state and of transition ends must be states of it.</summary>
     public AnimatorController(
@@ -10,8 +10,8 @@ public sealed class AnimatorController
         IReadOnlyList<AnimatorState> states,
         IReadOnlyList<AnimatorTransition> transitions,
         string? defaultState = null)
+        : base(name)
     {
-        ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(parameters);
         ArgumentNullException.ThrowIfNull(states);
         ArgumentNullException.ThrowIfNull(transitions);
@@ -19,7 +19,6 @@ public sealed class AnimatorController
         {
             throw new ArgumentException($"animator controller '{name}' needs at least one state", nameof(states));
         }
-        Name = name;
         Parameters = parameters;
         States = states;
         Transitions = transitions;
@@ -45,9 +44,6 @@ public sealed class AnimatorController
         }
         AnimationClips = states.Select(s => s.Clip).OfType<AnimationClip>().Distinct().ToArray();
     }
-
-    /// <summary>Asset name.</summary>
-    public string Name { get; }
 
     /// <summary>Parameters with their defaults.</summary>
     public IReadOnlyList<AnimatorParameter> Parameters { get; }

@@ -11,7 +11,7 @@ namespace Engine.Particles;
 public sealed class ParticleSystem : MaskableGraphic
 {
     private readonly List<Particle> _particles = new();
-    private Random _random = new(1);
+    private System.Random _random = new(1);
     private float _emitDebt;
     private float _playedSeconds;
 
@@ -64,7 +64,7 @@ public sealed class ParticleSystem : MaskableGraphic
     public override TextureData MainTexture => Sprite is null ? TextureData.White : TextureCache.Get(Sprite.Texture);
 
     /// <summary>Makes the random directions repeatable.</summary>
-    public void SetSeed(int seed) => _random = new Random(seed);
+    public void SetSeed(int seed) => _random = new System.Random(seed);
 
     /// <summary>Starts emitting from the start of a cycle.</summary>
     public void Play()

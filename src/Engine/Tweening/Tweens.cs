@@ -1,8 +1,9 @@
 using System.Numerics;
+using Engine.UI;
 
 namespace Engine.Tweening;
 
-/// <summary>Tweens of transforms and graphics in the current world: move, scale, rotate, fade, paths;
+/// <summary>Tweens of transforms and graphics in their world: move, scale, rotate, fade, colour, paths;
 /// kill by target; the cache of recycled tweens. Tweens run on scaled time unless told otherwise.</summary>
 public static class Tweens
 {
@@ -33,6 +34,19 @@ public static class Tweens
     /// <summary>Moves the local position from where it is (waypoint 0) through <paramref name="waypoints"/>.</summary>
     public static Tween LocalPath(Transform target, IReadOnlyList<Vector3> waypoints, float durationSeconds, PathOptions? options = null) =>
         Of(target).Path(() => target.LocalPosition, p => target.LocalPosition = p, waypoints, durationSeconds, options, target, r => target.LocalRotation = r);
+
+    /// <summary>Fades the graphic's alpha to <paramref name="endAlpha"/>.</summary>
+    public static Tween Fade(Graphic target, float endAlpha, float durationSeconds) =>
+        Of(target).To(() => target.Color.A, a => target.Color = target.Color with { A = a }, endAlpha, durationSeconds, target);
+
+    /// <summary>Turns the graphic's colour to <paramref name="end"/>.</summary>
+    public static Tween Colorize(Graphic target, Color end, float durationSeconds) =>
+        Of(target).To(
+            () => new Vector3(target.Color.R, target.Color.G, target.Color.B),
+            c => target.Color = new Color(c.X, c.Y, c.Z, target.Color.A),
+            new Vector3(end.R, end.G, end.B),
+            durationSeconds,
+            target);
 
     /// <summary>Stops every tween on <paramref name="target"/> (in its world when it is a component, else in the
     /// current world), completing them when asked; returns how many were stopped.</summary>

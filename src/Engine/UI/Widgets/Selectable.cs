@@ -29,7 +29,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         }
     }
 
-    /// <summary>The graphic tinted by state; the object's own graphic unless set.</summary>
+    /// <summary>The graphic tinted by state; the object's own graphic when none is set.</summary>
     public Graphic? TargetGraphic { get; set; }
 
     /// <summary>The tints per state.</summary>
@@ -53,11 +53,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>True when the widget takes pointer input now (interactable, enabled, active).</summary>
     public bool IsInteractable() => _interactable && IsActiveAndEnabled;
 
-    public override void Awake()
-    {
-        TargetGraphic ??= GetComponent<Graphic>();
-        EventSystem.For(World);
-    }
+    public override void Awake() => EventSystem.For(World);
 
     public override void OnEnable() => ApplyTint();
 
@@ -98,7 +94,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     // The tint multiplies the graphic's own colour; a colour set from outside since the last tint becomes the new base.
     private void ApplyTint()
     {
-        Graphic? graphic = TargetGraphic;
+        Graphic? graphic = TargetGraphic ?? GetComponent<Graphic>();
         if (graphic is null)
         {
             return;

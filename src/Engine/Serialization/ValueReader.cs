@@ -166,6 +166,9 @@ internal sealed class ValueReader
         var node = _findNode(text) ?? throw Fail(where, $"object reference \"{text}\" does not name an object of this tree");
         if (type == typeof(SceneObject))
             return map => map[node];
+        if (type == typeof(RectTransform) && !node.IsUi
+            && !node.Components.Any(c => Attribute.IsDefined(c.Type, typeof(RequiresRectTransformAttribute), inherit: true)))
+            throw Fail(where, $"object \"{node.Path}\" is not a UI object (give it a \"rect\"), so it has no RectTransform");
         if (typeof(Transform).IsAssignableFrom(type))
             return map => map[node].Transform;
         if (!node.Components.Any(c => type.IsAssignableFrom(c.Type)))

@@ -8,6 +8,7 @@ public sealed class Linker : Behaviour
     public SceneObject? Target;
     public Linker? Partner { get; set; }
     public Transform? Anchor;
+    public RectTransform? Frame;
     public List<SceneObject> Others = new();
     public Sprite? Icon;
     public string Label = "";

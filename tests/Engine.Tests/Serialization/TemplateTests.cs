@@ -22,6 +22,7 @@ public sealed class TemplateTests
                 "Target": { "ref": "Body/Button" },
                 "partner": { "ref": "Body/Button" },
                 "Anchor": { "ref": "" },
+                "Frame": { "ref": "" },
                 "Others": [ { "ref": "Body" }, { "ref": "Body/Button" } ],
                 "Label": "panel", "Count": 3, "Speed": 1.5, "Offset": [1, 2, 3],
                 "Tint": "#FF000080", "Mode": "loop",
@@ -55,6 +56,7 @@ public sealed class TemplateTests
             Assert.Same(button, linker.Target);
             Assert.Same(button.GetComponent<Linker>(), linker.Partner);
             Assert.Same(copy.Transform, linker.Anchor);
+            Assert.Same(copy.Transform, linker.Frame);
             Assert.Equal([body, button], linker.Others);
             Assert.Same(body, linker.Steps.Single().Target);
             Assert.Same(copy, button.GetComponent<Linker>()!.Target);
@@ -123,6 +125,7 @@ public sealed class TemplateTests
     [InlineData("""{"name": "A", "components": [{"type": "Tests.Nothing"}]}""", "object \"A\" component [0]: unknown component type \"Tests.Nothing\"")]
     [InlineData("""{"name": "A", "components": [{"type": "Tests.Linker", "fields": {"Target": {"ref": "B/C"}}}]}""", "component \"Tests.Linker\" field \"Target\": object reference \"B/C\" does not name an object")]
     [InlineData("""{"name": "A", "components": [{"type": "Tests.Linker", "fields": {"Partner": {"ref": "B"}}}], "children": [{"name": "B"}]}""", "field \"Partner\": object \"A/B\" has no Linker component")]
+    [InlineData("""{"name": "A", "components": [{"type": "Tests.Linker", "fields": {"Frame": {"ref": ""}}}]}""", "field \"Frame\": object \"A\" is not a UI object")]
     [InlineData("""{"name": "A", "components": [{"type": "Tests.Linker", "fields": {"Icon": "other.abx:gone"}}]}""", "field \"Icon\": asset \"other.abx:gone\" (Sprite) was not found")]
     [InlineData("""{"name": "A", "components": [{"type": "Tests.Linker", "fields": {"Speed": "fast"}}]}""", "field \"Speed\": expected a number, found \"fast\"")]
     [InlineData("""{"name": "A", "components": [{"type": "Tests.Linker", "fields": {"Mode": "Sometimes"}}]}""", "expected one of Off, Once, Loop")]

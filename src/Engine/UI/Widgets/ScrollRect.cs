@@ -108,7 +108,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         }
         _dragging = true;
         Velocity = Vector2.Zero;
-        _pointerStart = UiSpace.ToLocal(view, eventData.Position);
+        _pointerStart = UiSpace.ToLocal(view, eventData.PressPosition); // follow the finger from where it went down
         _contentStart = Content.AnchoredPosition;
     }
 

@@ -101,13 +101,29 @@ public sealed class LuaManager : Manager
         }
 
         var result = func.Invoke<object?[], object?>(args);
-        return result switch
+        switch (result)
         {
-            null => null,
-            object?[] list => list,
-            System.Collections.IEnumerable values and not string => values.Cast<object?>().ToArray(),
-            _ => [result],
-        };
+            case null:
+                return null;
+            case LuaTableRef table:
+                using (table)
+                {
+                    var values = new object?[table.Length];
+                    for (var i = 0; i < values.Length; i++)
+                    {
+                        values[i] = table[i + 1];
+                    }
+
+                    return values;
+                }
+
+            case object?[] list:
+                return list;
+            case System.Collections.IEnumerable values and not string:
+                return values.Cast<object?>().ToArray();
+            default:
+                return [result];
+        }
     }
 
     /// <summary>One full Lua garbage collection.</summary>

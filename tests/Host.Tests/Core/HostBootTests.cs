@@ -1,0 +1,139 @@
+using Corvath;
+using Engine;
+using Host.Tests.Support;
+using KeLua;
+using static Host.Tests.Support.ContentFixture;
+
+namespace Host.Tests.Core;
+
+[Collection(HostStateCollection.Name)]
+public sealed class HostBootTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+    private readonly LoopbackServer _server = new();
+    private readonly LogRecorder _log = new();
+    private readonly string _data;
+    private readonly string _packaged;
+
+    private static readonly Dictionary<string, byte[]> ThreeScripts = new()
+    {
+        ["lua/Main.lua"] = Bytes("require 'logic.Game' function Main() started = Game.version end"),
+        ["lua/logic/Game.lua"] = Bytes("Game = { version = 1 }"),
+        ["lua/view/Title.lua"] = Bytes("return {}"),
+    };
+
+    public HostBootTests()
+    {
+        _data = _temp.Path + "/data/";
+        _packaged = _temp.Path + "/packaged/";
+        PackagedContent.Write(_packaged, ThreeScripts);
+        _server.Serve("ver.json", File.ReadAllText(_packaged + "ver.json"));
+        HostOptions.Current = new HostOptions { DataPath = _data, ContentPath = _packaged, WebUrl = _server.BaseUrl };
+    }
+
+    public void Dispose()
+    {
+        Lua()?.Close();
+
+        foreach (var bundle in AssetBundle.AllLoaded.ToArray())
+        {
+            bundle.Unload(true);
+        }
+
+        AppFacade.ResetForNewWorld();
+        HostOptions.Current = new HostOptions();
+        _log.Dispose();
+        _server.Dispose();
+        _temp.Dispose();
+    }
+
+    /// <summary>Boots a new world on the first scene and runs frames until Lua was started; returns the panel.</summary>
+    private UpdatePanel Boot()
+    {
+        Lua()?.Close();
+        AppFacade.ResetForNewWorld();
+        var driver = new FrameDriver();
+        var panel = BootScene.Build(driver.World);
+        var starts = StartCount();
+        driver.StepUntil(() => StartCount() > starts);
+        return panel;
+    }
+
+    private int StartCount() => _log.Lines.Count(line => line.Text == "GameManager Initialize OK!!!");
+
+    private static LuaManager? Lua() => AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua);
+
+    [Fact]
+    public void A_fresh_install_extracts_updates_loads_the_manifest_and_calls_Main()
+    {
+        var panel = Boot();
+
+        Assert.Equal(1L, Lua()!.State!.GetValue("started"));
+        Assert.True(_log.Has(LogKind.Info, "开始解压文件"));
+        Assert.True(_log.Has(LogKind.Info, "GameManager Initialize OK!!!"));
+        Assert.Equal("100%", panel.PercentumTXT.Value);
+        Assert.Equal(1f, panel.ProcessingImg.FillAmount);
+        Assert.All(new[] { panel.LoadingImg.SceneObject, panel.LoadingTXT.SceneObject, panel.ProcessingBg, panel.PercentumTXT.SceneObject, panel.SizeTXT.SceneObject }, o => Assert.False(o.ActiveSelf));
+        Assert.Equal(new[] { "ver.json" }, _server.Requests);
+
+        var carrier = AppFacade.Instance.AppGameManager;
+        Assert.Equal(
+            new[] { "LuaManager", "ResourceManager", "GameManager", "SoundManager", "TimerManager", "ThreadManager", "ObjectPoolManager", "SceneManager", "InputManager", "SDKManager" },
+            carrier.Components.OfType<Manager>().Select(m => m.GetType().Name));
+        Assert.True(carrier.IsPersistent);
+        Assert.False(AppFacade.Instance.HasCommand(NotiConst.START_UP));
+        Assert.True(AppFacade.Instance.HasCommand(NotiConst.DISPATCH_MESSAGE));
+        Assert.Equal(AppConst.GameFrameRate, Application.TargetFrameRate);
+    }
+
+    [Fact]
+    public void A_second_start_skips_extraction()
+    {
+        Boot();
+        var before = _log.Lines.Count(line => line.Text == "开始解压文件");
+
+        Boot();
+
+        Assert.Equal(before, _log.Lines.Count(line => line.Text == "开始解压文件"));
+        Assert.Equal(1L, Lua()!.State!.GetValue("started"));
+    }
+
+    [Fact]
+    public void A_data_folder_with_lua_but_no_lua_json_is_extracted_again()
+    {
+        Directory.CreateDirectory(_data + "lua");
+
+        Boot();
+
+        Assert.True(_log.Has(LogKind.Info, "开始解压文件"));
+        Assert.True(File.Exists(_data + "lua.json"));
+    }
+
+    [Fact]
+    public void Content_published_on_the_server_is_running_at_the_first_start()
+    {
+        var newGame = Bytes("Game = { version = 2 }");
+        var files = new Dictionary<string, byte[]>(ThreeScripts) { ["lua/logic/Game.lua"] = newGame };
+        _server.Serve("ver.json", Json(new VersionData("1.0.0", "1.0", 2, "lua.json", "_gameassets.json")));
+        _server.Serve("lua.json", Json(List(2, files)));
+        _server.Serve("_gameassets.json", Json(List(1, new Dictionary<string, byte[]>())));
+        _server.Serve("lua/logic/Game.lua", newGame);
+
+        Boot();
+
+        Assert.Equal(2L, Lua()!.State!.GetValue("started"));
+        Assert.Equal(2, ContentJson.LoadVersionData(_data + "ver.json").RV);
+    }
+
+    [Fact]
+    public void A_failing_Main_is_reported_as_an_unhandled_Lua_error()
+    {
+        PackagedContent.Write(_packaged, new Dictionary<string, byte[]> { ["lua/Main.lua"] = Bytes("function Main() error('no title') end") });
+        var before = LuaErrors.UnhandledCount;
+
+        Boot();
+
+        Assert.Equal(before + 1, LuaErrors.UnhandledCount);
+        Assert.True(_log.Has(LogKind.Error, "no title"));
+    }
+}

@@ -143,6 +143,67 @@ public sealed class FrameLoopTests
         Assert.Equal(["on.Focus(False)", "on.Pause(True)", "on.Quit"], _journal);
     }
 
+    [Fact]
+    public void WorkPostedFromOtherThreadsRunsOnTheMainThreadAtTheNextFrame()
+    {
+        var ranOn = new List<int>();
+        Parallel.For(0, 50, _ => _world.Post(() => ranOn.Add(Environment.CurrentManagedThreadId)));
+        Assert.Empty(ranOn);
+
+        _world.Step(0.01f);
+
+        Assert.Equal(50, ranOn.Count);
+        Assert.All(ranOn, id => Assert.Equal(Environment.CurrentManagedThreadId, id));
+    }
+
+    [Fact]
+    public void AFrameCannotBeStartedFromInsideAFrame()
+    {
+        using var log = new LogCapture();
+        var probe = new SceneObject("a", _world).AddComponent<Probe>();
+        probe.OnUpdate = () => _world.Step(0.01f);
+        _world.Step(0.01f);
+
+        Assert.Contains(log.Messages, m => m.Kind == LogKind.Exception && m.Text.Contains("already running"));
+        Assert.Equal(1, _world.Time.FrameCount);
+    }
+
+    [Fact]
+    public void CurrentIsTheWorldMadeLastOrRunningOnThisThread()
+    {
+        var other = new World(new ManualClock());
+        Assert.Same(other, World.Current);
+        World? seen = null;
+        new SceneObject("a", _world).AddComponent<Probe>().OnUpdate = () => seen = World.Current;
+
+        _world.Step(0.01f);
+
+        Assert.Same(_world, seen);
+        Assert.Same(other, World.Current);
+    }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void StepRefusesBadDurations(float seconds)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => _world.Step(seconds));
+    }
+
+    [Fact]
+    public void RunFrameReadsTheClock()
+    {
+        var clock = new ManualClock();
+        var world = new World(clock);
+        clock.Advance(0.25);
+        world.RunFrame();
+        world.RunFrame();
+
+        Assert.Equal(0f, world.Time.UnscaledDeltaTime);
+        Assert.Equal(0.25f, world.Time.UnscaledTime);
+    }
+
     private sealed class RecordingSystem(FramePhase phase, List<string> journal) : IFrameSystem
     {
         public FramePhase Phase => phase;

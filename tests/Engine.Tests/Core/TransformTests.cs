@@ -110,6 +110,8 @@ public sealed class TransformTests
     [InlineData(30f, 45f, 60f)]
     [InlineData(0f, 270f, 0f)]
     [InlineData(350f, 10f, 180f)]
+    [InlineData(90f, 30f, 20f)]
+    [InlineData(270f, 30f, 20f)]
     public void EulerAnglesRoundTrip(float x, float y, float z)
     {
         var t = Make("t", Vector3.Zero);

@@ -23,6 +23,34 @@ public sealed partial class LuaState
         }
     }
 
+    /// <summary>Runs a script file given by full path (a first line starting with "#" is skipped, as the standalone
+    /// interpreter does), passing args as the chunk's "..."; returns its results.</summary>
+    public object?[] RunScript(string fullPath, IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(fullPath);
+        ArgumentNullException.ThrowIfNull(args);
+        ThrowIfDisposed();
+        byte[] chunk = File.ReadAllBytes(fullPath);
+        if (chunk.Length > 0 && chunk[0] == '#')
+        {
+            int eol = Array.IndexOf(chunk, (byte)'\n');
+            chunk = eol < 0 ? [] : chunk[eol..];
+        }
+        int top = Top;
+        try
+        {
+            Load(chunk, "@" + fullPath.Replace('\\', '/'));
+            LuaNative.lua_checkstack(Handle, args.Count + 4);
+            foreach (string a in args) LuaNative.PushString(Handle, a);
+            ProtectedCall(args.Count, LuaNative.MultipleResults);
+            return ResultsFrom(top + 1);
+        }
+        finally
+        {
+            LuaNative.lua_settop(Handle, top);
+        }
+    }
+
     /// <summary>Compiles and runs a chunk of Lua source; returns its results as host values.</summary>
     public object?[] DoString(string source, string chunkName = "chunk")
     {

@@ -15,12 +15,31 @@ public sealed partial class LuaState : IDisposable
     private readonly List<GCHandle> _pinned = [];
     private readonly ConcurrentQueue<int> _droppedRefs = new();
     private int _tracebackRef;
+    private int _trampolineRef;
+
+    private const string TrampolineSource = """
+        local error = error
+        return function(marker, cfn)
+          local function check(first, ...)
+            if first == marker then error((...), 0) end
+            return first, ...
+          end
+          return function(...) return check(cfn(...)) end
+        end
+        """;
     private bool _disposed;
 
     /// <summary>Creates a state that reads its scripts through <see cref="LuaFileLoader.Current"/>.</summary>
     /// <param name="defaultSearchPath">Added as a search path when the current loader is the plain base loader.</param>
     public LuaState(string? defaultSearchPath = null)
+        : this(defaultSearchPath, forceTrampoline: false)
     {
+    }
+
+    /// <summary>forceTrampoline routes host functions through the Lua-side trampoline even where the native thunk exists.</summary>
+    internal LuaState(string? defaultSearchPath, bool forceTrampoline)
+    {
+        ForceTrampoline = forceTrampoline;
         LuaFileLoader? loader = LuaFileLoader.Current;
         loader ??= new LuaFileLoader();
         Loader = loader;
@@ -59,6 +78,9 @@ public sealed partial class LuaState : IDisposable
     public int Top => LuaNative.lua_gettop(Handle);
 
     public bool IsDisposed => _disposed;
+
+    /// <summary>True when host functions are pushed through the Lua-side trampoline.</summary>
+    internal bool ForceTrampoline { get; }
 
     internal LuaObjects Objects { get; }
 
@@ -151,6 +173,20 @@ public sealed partial class LuaState : IDisposable
     internal void ReleaseRef(int reference)
     {
         if (!_disposed && reference > 0) LuaNative.luaL_unref(Handle, LuaNative.RegistryIndex, reference);
+    }
+
+    /// <summary>The light userdata that marks an error result on the trampoline path.</summary>
+    internal static readonly unsafe IntPtr ErrorMarker = (IntPtr)NativeMemory.Alloc(1);
+
+    /// <summary>Pushes a host function wrapped in the Lua trampoline that raises its reported errors.</summary>
+    internal unsafe void PushTrampolined(IntPtr l, IntPtr upvalue, IntPtr cfunction)
+    {
+        if (_trampolineRef == 0) _trampolineRef = CompileToRef(TrampolineSource, "=[kelua trampoline]");
+        LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, _trampolineRef);
+        LuaNative.lua_pushlightuserdata(l, (void*)ErrorMarker);
+        LuaNative.lua_pushlightuserdata(l, (void*)upvalue);
+        LuaNative.lua_pushcclosure(l, cfunction, 1);
+        ProtectedCall(l, 2, 1);
     }
 
     /// <summary>Keeps o alive for the state's lifetime and returns a handle usable as a Lua light userdata.</summary>

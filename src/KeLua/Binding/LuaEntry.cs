@@ -6,7 +6,8 @@ namespace KeLua.Binding;
 
 /// <summary>
 /// One Lua-callable host entry (a function, method, constructor or accessor) with its forms.
-/// Every entry is a C closure over the same dispatcher; its only upvalue is a handle to this object.
+/// Every entry is a C closure over the same native thunk; its only upvalue is a handle to this object.
+/// Nothing here raises a Lua error: a failure leaves its message on the stack and returns -1.
 /// </summary>
 internal sealed unsafe class LuaEntry
 {
@@ -36,16 +37,28 @@ internal sealed unsafe class LuaEntry
     public void Push(IntPtr l)
     {
         if (_pinned == IntPtr.Zero) _pinned = State.Pin(this);
-        LuaNative.lua_pushlightuserdata(l, (void*)_pinned);
-        LuaNative.lua_pushcclosure(l, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&Dispatch, 1);
+        if (LuaThunk.Entry != IntPtr.Zero && !State.ForceTrampoline)
+        {
+            LuaNative.lua_pushlightuserdata(l, (void*)_pinned);
+            LuaNative.lua_pushcclosure(l, LuaThunk.Entry, 1);
+            return;
+        }
+        State.PushTrampolined(l, _pinned, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&DispatchReturningError);
     }
 
+    /// <summary>Called by the native thunk: a negative result means "raise the message on top".</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int Dispatch(IntPtr l)
+    internal static int DispatchFromThunk(IntPtr l) => Invoke(l);
+
+    /// <summary>Called through the Lua trampoline: an error comes back as (error marker, message) for Lua to raise.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int DispatchReturningError(IntPtr l)
     {
-        // lua_error unwinds with longjmp: it is raised here, after every managed handler has returned.
         int results = Invoke(l);
-        return results >= 0 ? results : LuaNative.lua_error(l);
+        if (results >= 0) return results;
+        LuaNative.lua_pushlightuserdata(l, (void*)LuaState.ErrorMarker);
+        LuaNative.lua_insert(l, -2);
+        return 2;
     }
 
     private static int Invoke(IntPtr l)

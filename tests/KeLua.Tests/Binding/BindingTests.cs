@@ -2,16 +2,25 @@ using KeLua.Tests.Fixtures;
 
 namespace KeLua.Tests.Binding;
 
-public sealed class BindingTests : IDisposable
+public class BindingTests : IDisposable
 {
-    private readonly LuaState _lua = new();
+    private readonly LuaState _lua;
 
-    public BindingTests()
+    public BindingTests() : this(forceTrampoline: false)
     {
+    }
+
+    protected BindingTests(bool forceTrampoline)
+    {
+        _lua = new LuaState(null, forceTrampoline);
         AnimalWrap.Register(_lua);
     }
 
-    public void Dispose() => _lua.Dispose();
+    public void Dispose()
+    {
+        _lua.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     private object? Run(string chunk) => _lua.DoString(chunk).FirstOrDefault();
 

@@ -1,0 +1,80 @@
+using System.Runtime.InteropServices;
+
+namespace KeLua.Native;
+
+/// <summary>
+/// The one native entry that Lua calls for every host function. Lua raises errors with longjmp, which must never
+/// cross managed frames (the runtime's frame chain would be left pointing into dead stack). The thunk calls the
+/// managed dispatcher, and when it reports an error (a negative count, message on top) the thunk itself tail-calls
+/// lua_error after the managed frame has returned. It is 40 bytes of x86-64 code written at start-up; on other
+/// processors <see cref="Entry"/> is zero and entries go through a Lua-side trampoline instead.
+/// </summary>
+internal static unsafe partial class LuaThunk
+{
+    private const int ProtRead = 1, ProtWrite = 2, ProtExec = 4;
+    private const int MapPrivate = 2;
+
+    /// <summary>The thunk's address, or zero where it cannot be made.</summary>
+    public static IntPtr Entry { get; } = Build();
+
+    private static IntPtr Build()
+    {
+        if (RuntimeInformation.ProcessArchitecture != Architecture.X64 || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()))
+            return IntPtr.Zero;
+        try
+        {
+            IntPtr lua = NativeLibrary.Load("lua54", typeof(LuaThunk).Assembly, null);
+            IntPtr luaError = NativeLibrary.GetExport(lua, "lua_error");
+            IntPtr dispatch = (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&Binding.LuaEntry.DispatchFromThunk;
+            byte[] code =
+            [
+                0x53,                                     // push rbx
+                0x48, 0x89, 0xFB,                         // mov rbx, rdi          (keep L)
+                0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, dispatch
+                0xFF, 0xD0,                               // call rax
+                0x85, 0xC0,                               // test eax, eax
+                0x78, 0x02,                               // js raise
+                0x5B,                                     // pop rbx
+                0xC3,                                     // ret
+                0x48, 0x89, 0xDF,                         // raise: mov rdi, rbx
+                0x5B,                                     // pop rbx
+                0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, lua_error
+                0xFF, 0xE0,                               // jmp rax
+            ];
+            BitConverter.TryWriteBytes(code.AsSpan(6, 8), dispatch.ToInt64());
+            BitConverter.TryWriteBytes(code.AsSpan(28, 8), luaError.ToInt64());
+            return Map(code);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return IntPtr.Zero;
+        }
+    }
+
+    private static IntPtr Map(byte[] code)
+    {
+        const nuint size = 4096;
+        int anonymous = OperatingSystem.IsMacOS() ? 0x1000 : 0x20;
+        IntPtr page = OperatingSystem.IsMacOS()
+            ? MmapMac(IntPtr.Zero, size, ProtRead | ProtWrite, MapPrivate | anonymous, -1, 0)
+            : MmapLinux(IntPtr.Zero, size, ProtRead | ProtWrite, MapPrivate | anonymous, -1, 0);
+        if (page == IntPtr.Zero || page == new IntPtr(-1)) return IntPtr.Zero;
+        Marshal.Copy(code, 0, page, code.Length);
+        int protectedOk = OperatingSystem.IsMacOS()
+            ? MprotectMac(page, size, ProtRead | ProtExec)
+            : MprotectLinux(page, size, ProtRead | ProtExec);
+        return protectedOk == 0 ? page : IntPtr.Zero;
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "mmap")]
+    private static partial IntPtr MmapLinux(IntPtr addr, nuint length, int prot, int flags, int fd, nint offset);
+
+    [LibraryImport("libc.so.6", EntryPoint = "mprotect")]
+    private static partial int MprotectLinux(IntPtr addr, nuint length, int prot);
+
+    [LibraryImport("libc", EntryPoint = "mmap")]
+    private static partial IntPtr MmapMac(IntPtr addr, nuint length, int prot, int flags, int fd, nint offset);
+
+    [LibraryImport("libc", EntryPoint = "mprotect")]
+    private static partial int MprotectMac(IntPtr addr, nuint length, int prot);
+}

@@ -1,0 +1,49 @@
+namespace Player.Tests;
+
+public sealed class LuaCommandTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("veldmark-lua-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string Script(string name, string source)
+    {
+        string path = Path.Combine(_dir, name);
+        File.WriteAllText(path, source);
+        return path;
+    }
+
+    [Fact]
+    public void RunsAScriptWithArgModulesAndSiblingRequires()
+    {
+        Script("helper.lua", "return { twice = function(x) return x * 2 end }");
+        string main = Script("main.lua", """
+            #!/usr/bin/env veldmark lua
+            local h = require 'helper'
+            local out = assert(io.open(arg[1], 'w'))
+            out:write(table.concat({ arg[-1], arg[0] == arg[0] and 'ok' or '', select('#', ...), h.twice(21),
+              require('cjson').encode({ unpack({ 1, 2 }) }), bit.tohex(-1, 2) }, ' '))
+            out:close()
+            """);
+        string output = Path.Combine(_dir, "out.txt");
+        var error = new StringWriter();
+        Assert.Equal(0, LuaCommand.Run(main, [output, "two"], error));
+        Assert.Equal("lua ok 2 42 [1,2] ff", File.ReadAllText(output));
+        Assert.Equal("", error.ToString());
+    }
+
+    [Fact]
+    public void ErrorsGoToStderrWithTracebackAndExitOne()
+    {
+        string bad = Script("bad.lua", "local function f()\n  error('it broke')\nend\nf()\n");
+        var error = new StringWriter();
+        Assert.Equal(1, LuaCommand.Run(bad, [], error));
+        string text = error.ToString();
+        Assert.Contains(bad.Replace('\\', '/') + ":2: it broke", text);
+        Assert.Contains("stack traceback:", text);
+
+        error = new StringWriter();
+        Assert.Equal(1, LuaCommand.Run(Path.Combine(_dir, "none.lua"), [], error));
+        Assert.Contains("No such file or directory", error.ToString());
+    }
+}

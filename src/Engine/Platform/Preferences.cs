@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -116,7 +117,8 @@ public sealed class Preferences
         {
             ["strings"] = ToJson(_strings, v => JsonValue.Create(v)),
             ["ints"] = ToJson(_ints, v => JsonValue.Create(v)),
-            ["floats"] = ToJson(_floats, v => JsonValue.Create(v)),
+            // JSON numbers cannot hold NaN or infinities; those are written as their invariant text.
+            ["floats"] = ToJson(_floats, v => float.IsFinite(v) ? JsonValue.Create(v) : JsonValue.Create(v.ToString(CultureInfo.InvariantCulture))),
         };
         try
         {
@@ -147,7 +149,7 @@ public sealed class Preferences
                 ?? throw new InvalidDataException("the store is not a JSON object");
             Read(root, "strings", _strings, v => v.GetValue<string>());
             Read(root, "ints", _ints, v => v.GetValue<int>());
-            Read(root, "floats", _floats, v => v.GetValue<float>());
+            Read(root, "floats", _floats, v => v.TryGetValue(out float f) ? f : float.Parse(v.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException
                                       or InvalidDataException or InvalidOperationException or FormatException)

@@ -24,6 +24,23 @@ public sealed class PreferencesTests : IDisposable
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(StorePath)!, "*.tmp"));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.MaxValue)]
+    public void FloatsOutsideJsonNumbersStillSaveAndLaterValuesToo(float value)
+    {
+        var prefs = new Preferences(StorePath);
+        prefs.SetFloat("odd", value);
+        prefs.SetInt("after", 1);
+
+        var reopened = new Preferences(StorePath);
+
+        Assert.Equal(value, reopened.GetFloat("odd"));
+        Assert.Equal(1, reopened.GetInt("after"));
+    }
+
     [Fact]
     public void MissingKeysAndOtherKindsGiveTheDefault()
     {

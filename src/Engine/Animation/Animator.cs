@@ -174,7 +174,7 @@ public sealed class Animator : Behaviour
         {
             if (animationEvent.Time > from && animationEvent.Time <= to && IsLive)
             {
-                AnimationEventInvoker.Invoke(SceneObject, animationEvent);
+                Events.MethodCalls.Invoke(SceneObject, animationEvent.FunctionName, typeof(string), animationEvent.StringParameter);
             }
         }
     }

@@ -7,7 +7,7 @@ public sealed class EventTrigger : Behaviour,
     IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     /// <summary>The ordered entries.</summary>
-    public List<EventTriggerEntry> Triggers { get; } = new();
+    public List<EventTriggerEntry> Triggers { get; init; } = new();
 
     public void OnPointerEnter(PointerEventData eventData) => Fire(EventTriggerType.PointerEnter, eventData);
 

@@ -4,5 +4,5 @@ namespace Engine.Events;
 public sealed class WidgetEvent : WidgetEventBase<Action>
 {
     /// <summary>Calls every listener.</summary>
-    public void Invoke() => InvokeAll(static listener => listener());
+    public void Invoke() => InvokeAll(static listener => listener(), null, null);
 }

@@ -6,8 +6,11 @@ public abstract class WidgetEventBase<TDelegate> where TDelegate : Delegate
     private readonly List<TDelegate> _persistent = new();
     private readonly List<TDelegate> _runtime = new();
 
+    /// <summary>Calls wired in content (scenes and templates); they run first and stay when run-time listeners are removed.</summary>
+    public List<PersistentCall> Calls { get; init; } = new();
+
     /// <summary>Number of listeners that came with the content.</summary>
-    public int PersistentListenerCount => _persistent.Count;
+    public int PersistentListenerCount => _persistent.Count + Calls.Count;
 
     /// <summary>Number of listeners added while the game runs.</summary>
     public int RuntimeListenerCount => _runtime.Count;
@@ -33,12 +36,20 @@ public abstract class WidgetEventBase<TDelegate> where TDelegate : Delegate
     }
 
     /// <summary>Removes every listener that came with the content.</summary>
-    public void RemovePersistentListeners() => _persistent.Clear();
-
-    /// <summary>Calls persistent listeners, then run-time ones, on a snapshot so listeners may edit the lists.
-    /// A listener that throws is logged and the others still run.</summary>
-    protected void InvokeAll(Action<TDelegate> call)
+    public void RemovePersistentListeners()
     {
+        _persistent.Clear();
+        Calls.Clear();
+    }
+
+    /// <summary>Calls the content's calls, persistent listeners, then run-time ones, on a snapshot so listeners may
+    /// edit the lists. A listener that throws is logged and the others still run.</summary>
+    protected void InvokeAll(Action<TDelegate> call, Type? valueType, object? value)
+    {
+        foreach (PersistentCall persistent in Calls.ToArray())
+        {
+            persistent.Invoke(valueType, value);
+        }
         if (_persistent.Count == 0 && _runtime.Count == 0)
         {
             return;

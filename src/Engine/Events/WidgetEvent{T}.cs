@@ -4,5 +4,5 @@ namespace Engine.Events;
 public sealed class WidgetEvent<T> : WidgetEventBase<Action<T>>
 {
     /// <summary>Calls every listener with <paramref name="value"/>.</summary>
-    public void Invoke(T value) => InvokeAll(listener => listener(value));
+    public void Invoke(T value) => InvokeAll(listener => listener(value), typeof(T), value);
 }

@@ -7,13 +7,13 @@ namespace Engine.Gestures;
 public sealed class DragGesture : Behaviour
 {
     /// <summary>The touch moved past the threshold.</summary>
-    public WidgetEvent<Gesture> OnDragStart { get; } = new();
+    public WidgetEvent<Gesture> OnDragStart { get; init; } = new();
 
     /// <summary>The dragging touch moved (each frame it moves).</summary>
-    public WidgetEvent<Gesture> OnDrag { get; } = new();
+    public WidgetEvent<Gesture> OnDrag { get; init; } = new();
 
     /// <summary>The dragging touch ended.</summary>
-    public WidgetEvent<Gesture> OnDragEnd { get; } = new();
+    public WidgetEvent<Gesture> OnDragEnd { get; init; } = new();
 
     public override void OnEnable() => GestureSystem.For(World);
 }

@@ -9,7 +9,7 @@ public sealed class TapGesture : Behaviour
     public TapAction ActionTriggering { get; set; } = TapAction.SimpleTap;
 
     /// <summary>The tap event with its gesture record.</summary>
-    public WidgetEvent<Gesture> OnTap { get; } = new();
+    public WidgetEvent<Gesture> OnTap { get; init; } = new();
 
     public override void OnEnable() => GestureSystem.For(World);
 }

@@ -10,7 +10,7 @@ public sealed class TouchGesture : Behaviour
     public TouchAction ActionTriggering { get; set; } = TouchAction.TouchStart;
 
     /// <summary>The touch event with its gesture record.</summary>
-    public WidgetEvent<Gesture> OnTouch { get; } = new();
+    public WidgetEvent<Gesture> OnTouch { get; init; } = new();
 
     public override void OnEnable() => GestureSystem.For(World);
 }

@@ -7,7 +7,7 @@ namespace Engine.UI;
 public sealed class Button : Selectable, IPointerClickHandler
 {
     /// <summary>The click event.</summary>
-    public WidgetEvent OnClick { get; } = new();
+    public WidgetEvent OnClick { get; init; } = new();
 
     public void OnPointerClick(PointerEventData eventData)
     {

@@ -14,7 +14,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     private SceneObject? _blocker;
 
     /// <summary>The selected index changed.</summary>
-    public WidgetEvent<int> OnValueChanged { get; } = new();
+    public WidgetEvent<int> OnValueChanged { get; init; } = new();
 
     /// <summary>Shows the selected option's text.</summary>
     public Text? CaptionText { get; set; }

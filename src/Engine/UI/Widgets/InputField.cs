@@ -17,10 +17,10 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private int _characterLimit;
 
     /// <summary>The text changed while editing or by code.</summary>
-    public WidgetEvent<string> OnValueChanged { get; } = new();
+    public WidgetEvent<string> OnValueChanged { get; init; } = new();
 
     /// <summary>Editing ended; the argument is the text.</summary>
-    public WidgetEvent<string> OnEndEdit { get; } = new();
+    public WidgetEvent<string> OnEndEdit { get; init; } = new();
 
     /// <summary>Shows the text (and the caret while editing).</summary>
     public Engine.UI.Text? TextComponent { get; set; }

@@ -52,7 +52,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public Vector2 Velocity { get; set; }
 
     /// <summary>The position changed; the argument is <see cref="NormalizedPosition"/>.</summary>
-    public WidgetEvent<Vector2> OnValueChanged { get; } = new();
+    public WidgetEvent<Vector2> OnValueChanged { get; init; } = new();
 
     /// <summary>The scroll position: x 0 = left edge shown, 1 = right edge; y 0 = bottom edge shown, 1 = top edge.</summary>
     public Vector2 NormalizedPosition

@@ -14,7 +14,7 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
     private float _grabOffset;
 
     /// <summary>The value changed (by the pointer, a scroll view or code).</summary>
-    public WidgetEvent<float> OnValueChanged { get; } = new();
+    public WidgetEvent<float> OnValueChanged { get; init; } = new();
 
     /// <summary>The handle that slides along the track (its parent is the track).</summary>
     public RectTransform? HandleRect { get; set; }

@@ -14,7 +14,7 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     private bool _wholeNumbers;
 
     /// <summary>The value changed (by the pointer or by code).</summary>
-    public WidgetEvent<float> OnValueChanged { get; } = new();
+    public WidgetEvent<float> OnValueChanged { get; init; } = new();
 
     /// <summary>Stretches from the start to the value.</summary>
     public RectTransform? FillRect { get; set; }

@@ -11,7 +11,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private ToggleGroup? _group;
 
     /// <summary>The state changed.</summary>
-    public WidgetEvent<bool> OnValueChanged { get; } = new();
+    public WidgetEvent<bool> OnValueChanged { get; init; } = new();
 
     /// <summary>Shown while on (the check mark).</summary>
     public Graphic? Graphic { get; set; }

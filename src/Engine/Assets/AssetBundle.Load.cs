@@ -51,8 +51,10 @@ public sealed partial class AssetBundle
             {
                 operation.Finish(LoadFromMemory(request.Bytes, url), null);
             }
-            catch (InvalidDataException e)
+            catch (Exception e)
             {
+                if (e is not InvalidDataException)
+                    Log.Exception(e);
                 operation.Finish(null, e.Message);
             }
         };
@@ -68,8 +70,11 @@ public sealed partial class AssetBundle
             {
                 operation.Finish(load(), null);
             }
-            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            catch (Exception e)
             {
+                // Any failure must end the operation, or its waiters would wait for ever.
+                if (e is not (IOException or InvalidDataException or UnauthorizedAccessException))
+                    Log.Exception(e);
                 operation.Finish(null, e.Message);
             }
         });

@@ -103,8 +103,11 @@ public sealed partial class AssetBundle
             {
                 operation.Finish(LoadAsset(assetName, type), null);
             }
-            catch (Exception e) when (e is InvalidDataException or InvalidOperationException or IOException)
+            catch (Exception e)
             {
+                // A reader failing in any way must still end the operation, or its waiters would wait for ever.
+                if (e is not (InvalidDataException or InvalidOperationException or IOException))
+                    Log.Exception(e);
                 operation.Finish(null, e.Message);
             }
         });

@@ -110,12 +110,9 @@ public sealed class WebRequest : AsyncOperation
         {
             Finish(0, [], $"request timed out after {Timeout.TotalSeconds:0.###} s");
         }
-        catch (HttpRequestException e)
+        catch (Exception e)
         {
-            Finish(0, [], e.Message);
-        }
-        catch (IOException e)
-        {
+            // Whatever went wrong, the request must end: a waiting start-up would otherwise hang.
             Finish(0, [], e.Message);
         }
     }
@@ -130,7 +127,7 @@ public sealed class WebRequest : AsyncOperation
         {
             Finish(200, File.ReadAllBytes(path), null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             Finish(e is FileNotFoundException or DirectoryNotFoundException ? 404 : 0, [], e.Message);
         }

@@ -223,6 +223,19 @@ public sealed class BundleTests : IDisposable
     }
 
     [Fact]
+    public void AsyncLoadEndsWithAnErrorWhateverTheReaderThrows()
+    {
+        AssetTypes.Register<TextAsset>("Tests.Failing", _ => throw new NotSupportedException("reader gave up"));
+        using var loaded = Load(new BundleWriter("failing.abx").AddAsset("Thing", "Tests.Failing", Utf8("{}")));
+
+        var load = loaded.Bundle.LoadAssetAsync<TextAsset>("Thing");
+        Frames.StepUntilDone(_world, load);
+
+        Assert.Equal("reader gave up", load.Error);
+        Assert.Null(load.Asset);
+    }
+
+    [Fact]
     public void AssetOfAnUnregisteredTypeFailsNamingTheType()
     {
         using var loaded = Load(new BundleWriter("odd.abx").AddAsset("Thing", "Hologram", Utf8("{}")));

@@ -3,23 +3,25 @@ using Spectre.Console;
 
 namespace ContentTool;
 
-/// <summary>Shows each stage of long work as a Spectre.Console progress bar.</summary>
+/// <summary>Shows each stage of long work as a Spectre.Console progress bar; stages may run at the same time.</summary>
 internal sealed class SpectreProgress : IProgressSink
 {
     private readonly ProgressContext _context;
-    private ProgressTask? _task;
+    private readonly object _gate = new();
 
     public SpectreProgress(ProgressContext context) => _context = context;
 
-    public void Begin(string stage, int steps)
+    public Action Begin(string stage, int steps)
     {
-        _task?.StopTask();
-        _task = _context.AddTask(stage, maxValue: Math.Max(steps, 1));
-        if (steps == 0)
+        ProgressTask task;
+        lock (_gate)
         {
-            _task.Value = _task.MaxValue;
+            task = _context.AddTask(stage, maxValue: Math.Max(steps, 1));
+            if (steps == 0)
+            {
+                task.Value = task.MaxValue;
+            }
         }
+        return () => task.Increment(1);
     }
-
-    public void Advance() => _task?.Increment(1);
 }

@@ -33,6 +33,9 @@ internal sealed record BundlePlan(string Name, IReadOnlyList<BundleAsset> Assets
         return new BundlePlan(scene.Bundle, [new BundleAsset(scene.Name, AssetTypeNames.SceneAsset, "scenes/" + scene.Name + ".json", file)], IsScene: true);
     }
 
+    /// <summary>Total size of the source files, to schedule the biggest bundles first.</summary>
+    public long SourceBytes => Assets.Sum(a => new FileInfo(a.File).Length);
+
     /// <summary>True when the bundle holds an asset of that name (case-insensitive, as lookups are).</summary>
     public bool Has(string assetName) => Assets.Any(a => a.Name.Equals(assetName, StringComparison.OrdinalIgnoreCase));
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 using Corvath;
 using Engine;
@@ -19,15 +20,18 @@ internal sealed class BundleStage
         var plans = source.Bundles.Select(b => BundlePlan.FromFolder(source, b))
             .Concat(source.Scenes.Select(s => BundlePlan.FromScene(source, s)))
             .ToList();
-        _progress.Begin("Bundles", plans.Count + 1);
+        var advance = _progress.Begin("Bundles", plans.Count + 1);
         var bundles = new byte[plans.Count][];
         var written = new UpdateItemData[plans.Count];
-        Parallel.For(0, plans.Count, i =>
+        // Biggest bundles first and one at a time per worker, so no worker is left with a big one at the end.
+        var order = Enumerable.Range(0, plans.Count).OrderByDescending(i => plans[i].SourceBytes).ToList();
+        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), i =>
         {
-            bundles[i] = plans[i].ToWriter().ToArray();
-            WriteFile(folder, plans[i].Name, bundles[i]);
-            written[i] = ContentBuilder.ItemFor(plans[i].Name, bundles[i]);
-            _progress.Advance();
+            var bytes = bundles[i] = plans[i].ToWriter().ToArray();
+            var hash = Task.Run(() => ContentBuilder.ItemFor(plans[i].Name, bytes));
+            WriteFile(folder, plans[i].Name, bytes);
+            written[i] = hash.GetAwaiter().GetResult();
+            advance();
         });
         var dependencies = AssetChecker.Check(plans, bundles);
 
@@ -38,7 +42,7 @@ internal sealed class BundleStage
         var manifestText = Encoding.UTF8.GetBytes(ManifestText(manifestEntries));
         WriteFile(folder, BuiltLayout.ManifestBundle, manifest);
         WriteFile(folder, BuiltLayout.ManifestText, manifestText);
-        _progress.Advance();
+        advance();
 
         var items = new SortedDictionary<string, UpdateItemData>(StringComparer.Ordinal)
         {

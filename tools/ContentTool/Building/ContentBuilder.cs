@@ -26,8 +26,19 @@ internal sealed class ContentBuilder
     /// <summary>Builds into an empty folder <paramref name="folder"/> (no staging).</summary>
     public BuildResult BuildInto(ContentSource source, string folder, BuildOptions options)
     {
-        var luaItems = new LuaStage(_progress).Write(source, folder, options);
-        var assetItems = new BundleStage(_progress).Write(source, folder);
+        // The two stages share nothing but the folder they write into, so they run side by side.
+        var lua = Task.Run(() => new LuaStage(_progress).Write(source, folder, options));
+        Dictionary<string, UpdateItemData> assetItems;
+        try
+        {
+            assetItems = new BundleStage(_progress).Write(source, folder);
+        }
+        finally
+        {
+            // Never leave the Lua stage writing into a folder the caller is about to delete.
+            ((IAsyncResult)lua).AsyncWaitHandle.WaitOne();
+        }
+        var luaItems = lua.GetAwaiter().GetResult();
         var luaList = new UpdateItmeList(1, source.Platform, luaItems.Values.Sum(i => long.Parse(i.length)), luaItems);
         var assetList = new UpdateItmeList(1, source.Platform, assetItems.Values.Sum(i => long.Parse(i.length)), assetItems);
         var version = new VersionData(source.LV, source.SV, source.RV, BuiltLayout.LuaList, BuiltLayout.AssetList);

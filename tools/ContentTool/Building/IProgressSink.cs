@@ -1,9 +1,8 @@
 namespace ContentTool.Building;
 
-/// <summary>Receives the progress of long work: a stage with its number of steps, then one call per finished step.</summary>
+/// <summary>Receives the progress of long work: each stage announces its number of steps and gets the callback that marks one step done.</summary>
 internal interface IProgressSink
 {
-    void Begin(string stage, int steps);
-
-    void Advance();
+    /// <summary>Starts a stage; the returned callback is thread-safe and called once per finished step.</summary>
+    Action Begin(string stage, int steps);
 }

@@ -13,7 +13,7 @@ internal sealed class LuaStage
     public Dictionary<string, UpdateItemData> Write(ContentSource source, string folder, BuildOptions options)
     {
         var files = Collect(source);
-        _progress.Begin("Lua scripts", files.Count);
+        var advance = _progress.Begin("Lua scripts", files.Count);
         var items = new Dictionary<string, UpdateItemData>(StringComparer.Ordinal);
         using var compiler = new LuaCompiler();
         foreach (var (key, origin, read) in files)
@@ -30,7 +30,7 @@ internal sealed class LuaStage
                 File.WriteAllBytes(target, bytes);
             }
             items[key] = ContentBuilder.ItemFor(key, bytes);
-            _progress.Advance();
+            advance();
         }
         return items;
     }

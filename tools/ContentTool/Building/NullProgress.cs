@@ -5,11 +5,7 @@ internal sealed class NullProgress : IProgressSink
 {
     public static readonly NullProgress Instance = new();
 
-    public void Begin(string stage, int steps)
-    {
-    }
+    private static readonly Action Nothing = () => { };
 
-    public void Advance()
-    {
-    }
+    public Action Begin(string stage, int steps) => Nothing;
 }

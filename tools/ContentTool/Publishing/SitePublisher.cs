@@ -49,7 +49,7 @@ internal sealed class SitePublisher
 
         var written = new List<string>();
         var files = plans.SelectMany(p => p.List.itemDic.Keys.Select(key => (Key: key, p.IsLua, Item: p.List.itemDic[key]))).ToList();
-        _progress.Begin("Publishing files", files.Count);
+        var advance = _progress.Begin("Publishing files", files.Count);
         foreach (var (key, isLua, item) in files)
         {
             var target = Path.Combine(site, key);
@@ -58,7 +58,7 @@ internal sealed class SitePublisher
                 AtomicWrite.CopyFile(built.FileOf(key, isLua), target);
                 written.Add(key);
             }
-            _progress.Advance();
+            advance();
         }
         foreach (var plan in plans)
         {

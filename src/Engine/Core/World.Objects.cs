@@ -19,7 +19,7 @@ public sealed partial class World
             return FindByPath(name);
         foreach (var root in _roots)
         {
-            var found = FindActive(root.Transform, name);
+            var found = FindActive(root.Transform, name, byTag: false);
             if (found != null)
                 return found;
         }
@@ -52,7 +52,7 @@ public sealed partial class World
         ArgumentNullException.ThrowIfNull(tag);
         foreach (var root in _roots)
         {
-            var found = FindTagged(root.Transform, tag);
+            var found = FindActive(root.Transform, tag, byTag: true);
             if (found != null)
                 return found;
         }
@@ -187,32 +187,17 @@ public sealed partial class World
             MarkDeadTree(child);
     }
 
-    private static SceneObject? FindActive(Transform transform, string name)
+    /// <summary>The first active object, depth first, whose name (or tag) equals <paramref name="value"/>.</summary>
+    private static SceneObject? FindActive(Transform transform, string value, bool byTag)
     {
         var obj = transform.SceneObject;
         if (!obj.ActiveInHierarchy)
             return null;
-        if (obj.Name == name)
+        if ((byTag ? obj.Tag : obj.Name) == value)
             return obj;
         foreach (var child in transform.Children)
         {
-            var found = FindActive(child, name);
-            if (found != null)
-                return found;
-        }
-        return null;
-    }
-
-    private static SceneObject? FindTagged(Transform transform, string tag)
-    {
-        var obj = transform.SceneObject;
-        if (!obj.ActiveInHierarchy)
-            return null;
-        if (obj.Tag == tag)
-            return obj;
-        foreach (var child in transform.Children)
-        {
-            var found = FindTagged(child, tag);
+            var found = FindActive(child, value, byTag);
             if (found != null)
                 return found;
         }

@@ -12,26 +12,6 @@ public sealed class FrameTaskTests
     public FrameTaskTests() => _runner = new SceneObject("runner", _world).AddComponent<Probe>();
 
     [Fact]
-    public void ScaledWaitAtHalfSpeedResumesAfterTwoRealSeconds()
-    {
-        _world.Time.TimeScale = 0.5f;
-        float? resumedAt = null;
-        _runner.StartTask(Routine());
-
-        for (var i = 0; i < 30; i++)
-            _world.Step(0.1f);
-
-        Assert.NotNull(resumedAt);
-        Assert.Equal(2f, resumedAt.Value, 3);
-
-        IEnumerator Routine()
-        {
-            yield return new WaitForSeconds(1f);
-            resumedAt = _world.Time.UnscaledTime;
-        }
-    }
-
-    [Fact]
     public void TaskRunsAtOnceUpToItsFirstYieldThenOncePerFrame()
     {
         var steps = new List<int>();
@@ -117,6 +97,193 @@ public sealed class FrameTaskTests
         {
             while (true)
                 yield return null;
+        }
+    }
+
+    private float? ResumeTime(object wait, float timeScale, int frames = 40, float frameSeconds = 0.1f)
+    {
+        _world.Time.TimeScale = timeScale;
+        float? resumedAt = null;
+        var startedAt = _world.Time.UnscaledTime;
+        _runner.StartTask(Routine());
+        for (var i = 0; i < frames && resumedAt == null; i++)
+            _world.Step(frameSeconds);
+        return resumedAt - startedAt;
+
+        IEnumerator Routine()
+        {
+            yield return wait;
+            resumedAt = _world.Time.UnscaledTime;
+        }
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(1f, 0.5f, 2f)]
+    [InlineData(1f, 2f, 0.5f)]
+    [InlineData(0f, 1f, 0.1f)]
+    public void ScaledSecondsFollowTheTimeScale(float seconds, float timeScale, float expectedRealSeconds)
+    {
+        Assert.Equal(expectedRealSeconds, ResumeTime(new WaitForSeconds(seconds), timeScale)!.Value, 3);
+    }
+
+    [Fact]
+    public void FrozenTimeHoldsScaledWaitsButNotRealtimeOnes()
+    {
+        Assert.Null(ResumeTime(new WaitForSeconds(0.5f), timeScale: 0f));
+        Assert.Equal(0.5f, ResumeTime(new WaitForSecondsRealtime(0.5f), timeScale: 0f)!.Value, 3);
+    }
+
+    [Fact]
+    public void SevenTenthsStepsStillResumeOnTime()
+    {
+        // 0.7f is a little under 0.7; summed frames must not miss the due frame.
+        Assert.Equal(2.1f, ResumeTime(new WaitForSeconds(2.1f), 1f, frameSeconds: 0.7f)!.Value, 3);
+    }
+
+    [Fact]
+    public void OperationWaitResumesInTheFrameAfterItCompletes()
+    {
+        var operation = new ManualOperation();
+        var resumed = false;
+        _runner.StartTask(Routine());
+        _world.Step(0.1f);
+        Assert.False(resumed);
+
+        operation.Finish();
+        _world.Step(0.1f);
+        Assert.True(resumed);
+
+        IEnumerator Routine()
+        {
+            yield return operation;
+            resumed = true;
+        }
+    }
+
+    [Fact]
+    public void OperationCompletedOnAnotherThreadIsSeenOnTheMainThread()
+    {
+        var operation = new ManualOperation();
+        string? completedOn = null;
+        operation.Completed += _ => completedOn = Environment.CurrentManagedThreadId.ToString();
+        var worker = new Thread(() => operation.Finish("disk gone"));
+        worker.Start();
+        worker.Join();
+        Assert.False(operation.IsDone);
+
+        _world.Step(0.1f);
+
+        Assert.True(operation.IsDone);
+        Assert.Equal("disk gone", operation.Error);
+        Assert.Equal(Environment.CurrentManagedThreadId.ToString(), completedOn);
+    }
+
+    [Fact]
+    public void CompletedHandlerAddedLateRunsAtOnceAndProgressEndsAtOne()
+    {
+        var operation = new ManualOperation();
+        operation.Advance(0.4f);
+        Assert.Equal(0.4f, operation.Progress);
+        operation.Finish();
+        var calls = 0;
+        operation.Completed += _ => calls++;
+        operation.Finish("again");
+
+        Assert.Equal(1, calls);
+        Assert.Equal(1f, operation.Progress);
+        Assert.Null(operation.Error);
+    }
+
+    [Fact]
+    public void NestedRoutinesAndAwaitedTasksRunToTheirEndFirst()
+    {
+        var order = new List<string>();
+        _runner.StartTask(Outer());
+        for (var i = 0; i < 5; i++)
+            _world.Step(0.1f);
+
+        Assert.Equal(["outer", "inner 1", "inner 2", "other done", "outer end"], order);
+
+        IEnumerator Outer()
+        {
+            order.Add("outer");
+            yield return Inner();
+            yield return _runner.StartTask(Other());
+            order.Add("outer end");
+        }
+
+        IEnumerator Inner()
+        {
+            order.Add("inner 1");
+            yield return null;
+            order.Add("inner 2");
+        }
+
+        IEnumerator Other()
+        {
+            yield return null;
+            order.Add("other done");
+        }
+    }
+
+    [Fact]
+    public void WaitUntilChecksEveryFrame()
+    {
+        var open = false;
+        var resumed = false;
+        _runner.StartTask(Routine());
+        _world.Step(0.1f);
+        open = true;
+        _world.Step(0.1f);
+        Assert.True(resumed);
+
+        IEnumerator Routine()
+        {
+            yield return new WaitUntil(() => open);
+            resumed = true;
+        }
+    }
+
+    [Fact]
+    public void StoppedAndDeactivatedTasksNeverResume()
+    {
+        var ticks = new int[2];
+        var stopped = _runner.StartTask(Count(0));
+        _runner.StartTask(Count(1));
+        _runner.StopTask(stopped);
+        _runner.SceneObject.SetActive(false);
+        _world.Step(0.1f);
+
+        Assert.Equal([1, 1], ticks);
+        Assert.False(_runner.StartTask(Count(0)).IsRunning);
+
+        IEnumerator Count(int slot)
+        {
+            while (true)
+            {
+                ticks[slot]++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void WorldTaskRunsWithoutAnOwner()
+    {
+        var frames = 0;
+        var task = _world.StartTask(Routine());
+        _world.Step(0.1f);
+        _world.Step(0.1f);
+        Assert.True(task.IsDone);
+        Assert.Null(task.Owner);
+        Assert.Equal(2, frames);
+
+        IEnumerator Routine()
+        {
+            frames++;
+            yield return null;
+            frames++;
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Net.NetworkInformation;
+
 namespace Engine;
 
 /// <summary>The running application: platform, paths, identity, frame rate, URL opening and quitting.</summary>
@@ -6,7 +8,7 @@ public static class Application
     private static readonly object Gate = new();
     private static ApplicationOptions _options = new();
     private static string? _persistentDataPath;
-    private static NetworkReachability _reachability = _options.Reachability;
+    private static NetworkReachability? _reachability;
     private static Action<string> _openUrlHandler = LogOpenedUrl;
     private static readonly List<string> _openedUrls = new();
     private static volatile bool _quitRequested;
@@ -57,10 +59,14 @@ public static class Application
     /// <summary>The application's package (store) identifier.</summary>
     public static string Identifier => _options.Identifier;
 
-    /// <summary>How the network can be reached now; the backend or a test may change it while running.</summary>
+    /// <summary>
+    /// How the network can be reached now: asked of the operating system (a desktop's network counts as a
+    /// local area network) unless fixed by the options or by setting it; <see cref="Configure"/> resets it.
+    /// </summary>
     public static NetworkReachability InternetReachability
     {
-        get => _reachability;
+        get => _reachability
+               ?? (NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
         set => _reachability = value;
     }
 

@@ -27,8 +27,8 @@ public sealed class ApplicationOptions
     /// <summary>The application's package identifier (the store identifier).</summary>
     public string Identifier { get; init; } = "com.veldmark.player";
 
-    /// <summary>The network state reported by <see cref="Application.InternetReachability"/>.</summary>
-    public NetworkReachability Reachability { get; init; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+    /// <summary>A fixed network state for <see cref="Application.InternetReachability"/>; null asks the operating system.</summary>
+    public NetworkReachability? Reachability { get; init; }
 
     /// <summary>Returns the platform kind of the operating system this process runs on.</summary>
     public static RuntimePlatform DetectPlatform()

@@ -30,6 +30,16 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Fact]
+    public void FixedReachabilityWinsOverTheOperatingSystem()
+    {
+        Application.Configure(new ApplicationOptions { Reachability = NetworkReachability.NotReachable });
+        Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
+
+        Application.InternetReachability = NetworkReachability.ReachableViaCarrierDataNetwork;
+        Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, Application.InternetReachability);
+    }
+
+    [Fact]
     public void OpenUrlIsRecordedAndHandedToTheHandler()
     {
         var handled = new List<string>();

@@ -44,6 +44,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginDrawing();
         var c = frame.ClearColor;
         Raylib.ClearBackground(new Raylib_cs.Color(c.R, c.G, c.B, c.A));
+        // UI meshes are built y-up and flipped to the screen, and effects may add triangles either way round.
+        Rlgl.DisableBackfaceCulling();
         var vertices = frame.Vertices;
         ClipRect? clip = null;
         foreach (var batch in frame.Batches)
@@ -51,8 +53,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (batch.Clip != clip)
                 SetClip(batch.Clip);
             clip = batch.Clip;
-            Rlgl.SetTexture(Upload(batch.Texture));
-            DrawTriangles(vertices.Slice(batch.FirstVertex, batch.VertexCount));
+            DrawTriangles(Upload(batch.Texture), vertices.Slice(batch.FirstVertex, batch.VertexCount));
         }
         Rlgl.DrawRenderBatchActive();
         if (clip is not null)
@@ -88,13 +89,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
 
-    private static void DrawTriangles(ReadOnlySpan<Vertex> vertices)
+    private static void DrawTriangles(uint texture, ReadOnlySpan<Vertex> vertices)
     {
         for (var start = 0; start < vertices.Length; start += ChunkVertices)
         {
             var chunk = vertices.Slice(start, Math.Min(ChunkVertices, vertices.Length - start));
             Rlgl.CheckRenderBatchLimit(chunk.Length);
+            // rlgl opens a new draw on a texture change (keeping a stale mode) and resets the texture when
+            // the mode changes: bind, begin, bind again so the draw has both this texture and triangles.
+            Rlgl.SetTexture(texture);
             Rlgl.Begin(TrianglesMode);
+            Rlgl.SetTexture(texture);
             foreach (ref readonly var v in chunk)
             {
                 Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);

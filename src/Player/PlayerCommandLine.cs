@@ -1,0 +1,83 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Player;
+
+/// <summary>
+/// The veldmark command line. Options override the settings file and the environment; the run
+/// itself is <see cref="PlayerRunner"/>. Subcommands register themselves in <see cref="Build"/>.
+/// </summary>
+internal static class PlayerCommandLine
+{
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window, sound or input" };
+    private static readonly Option<int?> Frames = new("--frames") { Description = "Quit after N frames", HelpName = "N" };
+    private static readonly Option<double?> Seconds = new("--seconds") { Description = "Quit after S seconds", HelpName = "S" };
+    private static readonly Option<bool> FixedStep = new("--fixed-step") { Description = "Advance every frame by 1/60 s whatever the wall clock says" };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame to this PNG file at quit", HelpName = "FILE" };
+    private static readonly Option<string?> Layout = new("--layout") { Description = "Write the screen rectangles of the last frame's graphics to this JSON file at quit", HelpName = "FILE" };
+    private static readonly Option<string?> Scene = new("--scene") { Description = "Preview a scene JSON file instead of booting the game", HelpName = "FILE" };
+    private static readonly Option<string?> Template = new("--template") { Description = "Preview a template of a bundle instead of booting the game", HelpName = "BUNDLE:NAME" };
+    private static readonly Option<string?> LogFile = new("--log") { Description = "Append the log to this file", HelpName = "FILE" };
+    private static readonly Option<string?> Content = new("--content") { Description = "Packaged content folder", HelpName = "DIR" };
+    private static readonly Option<string?> DataPath = new("--data-path") { Description = "Writable data folder", HelpName = "DIR" };
+    private static readonly Option<string?> WebUrl = new("--web-url") { Description = "Content server base URL (ends with /)", HelpName = "URL" };
+    private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels (default 540)" };
+    private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels (default 960)" };
+    private static readonly Option<string?> Title = new("--title") { Description = "Window title" };
+
+    /// <summary>Makes the root command with every option and subcommand.</summary>
+    public static RootCommand Build()
+    {
+        var root = new RootCommand(
+            "veldmark: runs the game in a window (or headless). Settings come from veldmark.json beside the " +
+            "executable, then VELDMARK_* environment variables (VELDMARK_WEBURL, VELDMARK_DATAPATH, ...), then these options.");
+        foreach (var option in new Option[] { Headless, Frames, Seconds, FixedStep, Screenshot, Layout, Scene, Template, LogFile, Content, DataPath, WebUrl, Width, Height, Title })
+            root.Options.Add(option);
+        root.SetAction(Run);
+        // Subcommands: each adds itself here.
+        root.Subcommands.Add(LuaCommand.Create());
+        return root;
+    }
+
+    /// <summary>The values given on the command line, as configuration keys of <see cref="PlayerSettings"/>.</summary>
+    public static Dictionary<string, string?> ToConfiguration(ParseResult parsed)
+    {
+        var values = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        void Put<T>(Option<T> option, string key)
+        {
+            if (parsed.GetResult(option) is { Implicit: false })
+                values[key] = Convert.ToString(parsed.GetValue(option), CultureInfo.InvariantCulture);
+        }
+        Put(Headless, nameof(PlayerSettings.Headless));
+        Put(Frames, nameof(PlayerSettings.Frames));
+        Put(Seconds, nameof(PlayerSettings.Seconds));
+        Put(FixedStep, nameof(PlayerSettings.FixedStep));
+        Put(Screenshot, nameof(PlayerSettings.Screenshot));
+        Put(Layout, nameof(PlayerSettings.Layout));
+        Put(Scene, nameof(PlayerSettings.Scene));
+        Put(Template, nameof(PlayerSettings.Template));
+        Put(LogFile, nameof(PlayerSettings.Log));
+        Put(Content, nameof(PlayerSettings.Content));
+        Put(DataPath, nameof(PlayerSettings.DataPath));
+        Put(WebUrl, nameof(PlayerSettings.WebUrl));
+        Put(Width, nameof(PlayerSettings.Width));
+        Put(Height, nameof(PlayerSettings.Height));
+        Put(Title, nameof(PlayerSettings.Title));
+        return values;
+    }
+
+    private static int Run(ParseResult parsed)
+    {
+        PlayerSettings settings;
+        try
+        {
+            settings = PlayerSettingsReader.Load(AppContext.BaseDirectory, ToConfiguration(parsed));
+        }
+        catch (SettingsException e)
+        {
+            Console.Error.WriteLine("veldmark: " + e.Message);
+            return 2;
+        }
+        return PlayerRunner.Run(settings);
+    }
+}

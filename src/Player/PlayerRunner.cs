@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Audio;
+using Engine.Gui;
+using Engine.Input;
+using Engine.UI;
+
+namespace Player;
+
+/// <summary>
+/// One run of the player: opens the backend, lets the mode fill the world, then runs frames at the
+/// target rate until the window closes, the game quits or the frame/second limit is reached. Focus
+/// and minimizing are reported to behaviours; at quit the screenshot and layout are written.
+/// </summary>
+internal static class PlayerRunner
+{
+    private const float FixedStepSeconds = 1f / 60f;
+
+    /// <summary>Runs with <paramref name="settings"/> and returns the process exit code.</summary>
+    public static int Run(PlayerSettings settings) => Run(settings, ChooseMode(settings));
+
+    /// <summary>Runs a given mode (tests and the boot use this).</summary>
+    public static int Run(PlayerSettings settings, IPlayerMode mode)
+    {
+        using var console = new ConsoleLogSink();
+        using var file = settings.Log is { } logPath ? new FileLogSink(logPath) : null;
+        PlayerBackend backend;
+        try
+        {
+            backend = settings.Headless ? PlayerBackend.Headless(settings) : PlayerBackend.Desktop(settings);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("veldmark: " + e.Message);
+            return 1;
+        }
+        using (backend)
+            return RunFrames(settings, mode, backend);
+    }
+
+    private static IPlayerMode ChooseMode(PlayerSettings settings)
+    {
+        if (settings.Scene is { } scene)
+            return new ScenePreviewMode(scene);
+        if (settings.Template is { } template)
+        {
+            var (bundle, name) = PlayerSettingsReader.SplitTemplate(template);
+            return new TemplatePreviewMode(bundle, name);
+        }
+        return new HostBootMode();
+    }
+
+    private static int RunFrames(PlayerSettings settings, IPlayerMode mode, PlayerBackend backend)
+    {
+        AudioOutput.Device = backend.Audio;
+        var clock = settings.FixedStep ? (IClock)new ManualClock() : new SystemClock();
+        var world = new World(clock);
+        var input = new InputSystem(backend.Input);
+        var draw = new UiDrawSystem(backend.Renderer);
+        world.AddSystem(input);
+        world.AddSystem(draw);
+        Application.ResetQuitRequest();
+        Application.TargetFrameRate = settings.TargetFrameRate;
+        Screen.SetSize(backend.Window.Width, backend.Window.Height);
+        Canvas.SetScreenSize(backend.Window.Width, backend.Window.Height);
+        var session = new PlayerSession(world, settings, backend.Window);
+        try
+        {
+            mode.Start(session);
+        }
+        catch (Exception e) when (e is InvalidDataException or FileNotFoundException or DirectoryNotFoundException)
+        {
+            Console.Error.WriteLine("veldmark: " + e.Message);
+            return 1;
+        }
+
+        var painter = new GuiPainter();
+        var frameRate = Application.TargetFrameRate;
+        var focused = backend.Window.IsFocused;
+        var minimized = false;
+        var frames = 0;
+        var elapsed = 0.0;
+        var pace = Stopwatch.StartNew();
+        var screenshotRequested = false;
+        while (true)
+        {
+            if (backend.Window.CloseRequested || Application.IsQuitRequested)
+                break;
+            ReportWindowState(world, backend, ref focused, ref minimized);
+            if (Application.TargetFrameRate != frameRate)
+            {
+                frameRate = Application.TargetFrameRate;
+                backend.SetTargetFrameRate(frameRate > 0 ? frameRate : settings.TargetFrameRate);
+            }
+            Screen.SetSize(backend.Window.Width, backend.Window.Height);
+            var before = world.Time.UnscaledTime;
+            if (settings.FixedStep)
+                world.Step(FixedStepSeconds);
+            else
+                world.RunFrame();
+            elapsed += settings.FixedStep ? FixedStepSeconds : world.Time.UnscaledTime - before;
+            frames++;
+            var last = frames >= settings.Frames || elapsed >= settings.Seconds;
+            painter.Paint(draw.DrawList);
+            if (last && settings.Screenshot is { } shot)
+            {
+                backend.Renderer.RequestScreenshot(shot);
+                screenshotRequested = true;
+            }
+            backend.Renderer.Render(draw.DrawList);
+            if (last)
+                break;
+            if (backend.IsHeadless && !settings.FixedStep)
+                PaceHeadless(pace, frameRate > 0 ? frameRate : settings.TargetFrameRate);
+        }
+        // Closed by the window or the game: the last frame's draw list is drawn once more for the screenshot.
+        if (settings.Screenshot is { } path && !screenshotRequested && backend.Renderer.RequestScreenshot(path))
+            backend.Renderer.Render(draw.DrawList);
+        if (settings.Layout is { } layout)
+            LayoutWriter.Write(layout, draw.DescribeLayout());
+        world.SendApplicationQuit();
+        Log.Info($"veldmark: quit after {frames} frame(s), {elapsed:0.###} s.");
+        return session.ExitCode;
+    }
+
+    private static void ReportWindowState(World world, PlayerBackend backend, ref bool focused, ref bool minimized)
+    {
+        var nowFocused = backend.Window.IsFocused;
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            world.SendApplicationFocus(focused);
+        }
+        var nowMinimized = backend.Window.IsMinimized;
+        if (nowMinimized != minimized)
+        {
+            minimized = nowMinimized;
+            world.SendApplicationPause(minimized);
+        }
+    }
+
+    private static void PaceHeadless(Stopwatch pace, int framesPerSecond)
+    {
+        var frameSeconds = 1.0 / Math.Max(1, framesPerSecond);
+        var wait = frameSeconds - pace.Elapsed.TotalSeconds;
+        if (wait > 0)
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
+        pace.Restart();
+    }
+}

@@ -1,0 +1,20 @@
+using Engine;
+using Engine.Rendering;
+
+namespace Player;
+
+/// <summary>What a run of the player offers the mode that fills it: the world, the settings and the way out.</summary>
+internal sealed class PlayerSession(World world, PlayerSettings settings, IGameWindow window)
+{
+    /// <summary>The world the frame loop runs.</summary>
+    public World World { get; } = world;
+
+    /// <summary>The settings of this run.</summary>
+    public PlayerSettings Settings { get; } = settings;
+
+    /// <summary>The window (a headless stand-in with --headless).</summary>
+    public IGameWindow Window { get; } = window;
+
+    /// <summary>The process exit code at the end of the run; a mode sets 1 when the game failed (an unhandled script error).</summary>
+    public int ExitCode { get; set; }
+}

@@ -1,0 +1,68 @@
+namespace Player;
+
+/// <summary>
+/// The player's settings, read from "veldmark.json" beside the executable, then the VELDMARK_
+/// environment variables, then the command line (later sources win). Defaults are written here.
+/// </summary>
+internal sealed record PlayerSettings
+{
+    /// <summary>The ad SDK's application key used when none is configured.</summary>
+    public const string DefaultAdAppKey = "e40a9d2f7";
+
+    /// <summary>Content server base URL (ends with "/"; https, or http for loopback hosts); null: the host's default.</summary>
+    public string? WebUrl { get; init; }
+
+    /// <summary>Writable data folder overriding the host's default (tests, several installs).</summary>
+    public string? DataPath { get; init; }
+
+    /// <summary>Packaged (read-only) content folder; null: the one beside the executable.</summary>
+    public string? Content { get; init; }
+
+    /// <summary>Public key that signed content must verify against; null: signatures are not checked.</summary>
+    public string? ContentPublicKey { get; init; }
+
+    /// <summary>Application key of the ad SDK.</summary>
+    public string AdAppKey { get; init; } = DefaultAdAppKey;
+
+    /// <summary>The package identifier used for the store page.</summary>
+    public string StoreId { get; init; } = "com.veldmark.plumquiver";
+
+    /// <summary>Window title.</summary>
+    public string Title { get; init; } = "Veldmark";
+
+    /// <summary>Window (or headless screen) width in pixels.</summary>
+    public int Width { get; init; } = 540;
+
+    /// <summary>Window (or headless screen) height in pixels.</summary>
+    public int Height { get; init; } = 960;
+
+    /// <summary>Frames per second the loop is paced to until the game sets its own rate.</summary>
+    public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>Runs without a window, sound or input (null backends).</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Quit after this many seconds of frame time.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Every frame advances 1/60 s whatever the wall clock says (reproducible runs).</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>PNG file the last frame is saved to at quit.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>JSON file the screen rectangles of the last frame's graphics are written to at quit.</summary>
+    public string? Layout { get; init; }
+
+    /// <summary>Scene JSON file to preview instead of booting the host.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Template to preview instead of booting the host, as "BUNDLE:NAME".</summary>
+    public string? Template { get; init; }
+
+    /// <summary>Log file the log is appended to (besides the console).</summary>
+    public string? Log { get; init; }
+}

@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Net;
+using Microsoft.Extensions.Configuration;
+
+namespace Player;
+
+/// <summary>Builds <see cref="PlayerSettings"/> from the layered configuration and checks every value.</summary>
+internal static class PlayerSettingsReader
+{
+    /// <summary>The settings file read from beside the executable.</summary>
+    public const string FileName = "veldmark.json";
+
+    /// <summary>Prefix of the environment variables read (VELDMARK_WEBURL, VELDMARK_DATAPATH, ...).</summary>
+    public const string EnvironmentPrefix = "VELDMARK_";
+
+    /// <summary>Layers the settings file in <paramref name="folder"/>, the environment and the command-line values.</summary>
+    public static PlayerSettings Load(string folder, IEnumerable<KeyValuePair<string, string?>> commandLine)
+    {
+        var path = Path.Combine(folder, FileName);
+        IConfiguration configuration;
+        try
+        {
+            configuration = new ConfigurationBuilder()
+                .AddJsonFile(path, optional: true, reloadOnChange: false)
+                .AddEnvironmentVariables(EnvironmentPrefix)
+                .AddInMemoryCollection(commandLine)
+                .Build();
+        }
+        catch (Exception e) when (e is FormatException or InvalidDataException or System.Text.Json.JsonException)
+        {
+            throw new SettingsException($"{path}: {e.Message}");
+        }
+        return Read(configuration);
+    }
+
+    /// <summary>Reads and checks the settings from a configuration.</summary>
+    public static PlayerSettings Read(IConfiguration c)
+    {
+        var defaults = new PlayerSettings();
+        var settings = new PlayerSettings
+        {
+            WebUrl = CheckWebUrl(Text(c, nameof(PlayerSettings.WebUrl))),
+            DataPath = Text(c, nameof(PlayerSettings.DataPath)),
+            Content = Text(c, nameof(PlayerSettings.Content)),
+            ContentPublicKey = Text(c, nameof(PlayerSettings.ContentPublicKey)),
+            AdAppKey = Text(c, nameof(PlayerSettings.AdAppKey)) ?? defaults.AdAppKey,
+            StoreId = Text(c, nameof(PlayerSettings.StoreId)) ?? defaults.StoreId,
+            Title = Text(c, nameof(PlayerSettings.Title)) ?? defaults.Title,
+            Width = Integer(c, nameof(PlayerSettings.Width), 64, 16384) ?? defaults.Width,
+            Height = Integer(c, nameof(PlayerSettings.Height), 64, 16384) ?? defaults.Height,
+            TargetFrameRate = Integer(c, nameof(PlayerSettings.TargetFrameRate), 1, 1000) ?? defaults.TargetFrameRate,
+            Headless = Flag(c, nameof(PlayerSettings.Headless)),
+            Frames = Integer(c, nameof(PlayerSettings.Frames), 1, int.MaxValue),
+            Seconds = Number(c, nameof(PlayerSettings.Seconds)),
+            FixedStep = Flag(c, nameof(PlayerSettings.FixedStep)),
+            Screenshot = Text(c, nameof(PlayerSettings.Screenshot)),
+            Layout = Text(c, nameof(PlayerSettings.Layout)),
+            Scene = Text(c, nameof(PlayerSettings.Scene)),
+            Template = CheckTemplate(Text(c, nameof(PlayerSettings.Template))),
+            Log = Text(c, nameof(PlayerSettings.Log)),
+        };
+        if (settings.Scene is not null && settings.Template is not null)
+            throw new SettingsException("Scene and Template: give one of them, not both.");
+        if (settings.Screenshot is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new SettingsException($"Screenshot '{shot}': expected a file name ending in .png.");
+        return settings;
+    }
+
+    /// <summary>Splits "BUNDLE:NAME" at its last colon (bundle paths may hold a drive letter).</summary>
+    public static (string Bundle, string Name) SplitTemplate(string template)
+    {
+        var colon = template.LastIndexOf(':');
+        return (template[..colon], template[(colon + 1)..]);
+    }
+
+    private static string? CheckWebUrl(string? value)
+    {
+        if (value is null)
+            return null;
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+            throw new SettingsException($"WebUrl '{value}': expected an absolute http(s) URL.");
+        if (!value.EndsWith('/'))
+            throw new SettingsException($"WebUrl '{value}': expected the base URL to end with \"/\".");
+        if (uri.Scheme == Uri.UriSchemeHttp && !IsLoopback(uri))
+            throw new SettingsException($"WebUrl '{value}': plain http is allowed for loopback hosts only; use https.");
+        return value;
+    }
+
+    private static bool IsLoopback(Uri uri) =>
+        uri.IsLoopback || (IPAddress.TryParse(uri.DnsSafeHost, out var address) && IPAddress.IsLoopback(address));
+
+    private static string? CheckTemplate(string? value)
+    {
+        if (value is null)
+            return null;
+        var colon = value.LastIndexOf(':');
+        if (colon <= 0 || colon == value.Length - 1)
+            throw new SettingsException($"Template '{value}': expected BUNDLE:NAME, for example ui/common.abx:Button.");
+        return value;
+    }
+
+    private static string? Text(IConfiguration c, string key) => string.IsNullOrWhiteSpace(c[key]) ? null : c[key]!.Trim();
+
+    private static bool Flag(IConfiguration c, string key)
+    {
+        var value = Text(c, key);
+        if (value is null)
+            return false;
+        if (bool.TryParse(value, out var flag))
+            return flag;
+        return value switch
+        {
+            "1" => true,
+            "0" => false,
+            _ => throw new SettingsException($"{key} '{value}': expected true or false."),
+        };
+    }
+
+    private static int? Integer(IConfiguration c, string key, int min, int max)
+    {
+        var value = Text(c, key);
+        if (value is null)
+            return null;
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) || number < min || number > max)
+            throw new SettingsException($"{key} '{value}': expected a whole number from {min} to {max}.");
+        return number;
+    }
+
+    private static double? Number(IConfiguration c, string key)
+    {
+        var value = Text(c, key);
+        if (value is null)
+            return null;
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) || !(number > 0) || double.IsInfinity(number))
+            throw new SettingsException($"{key} '{value}': expected a positive number of seconds.");
+        return number;
+    }
+}

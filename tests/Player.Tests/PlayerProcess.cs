@@ -1,0 +1,32 @@
+using System.Diagnostics;
+
+namespace Player.Tests;
+
+/// <summary>Runs the built veldmark executable as users do, capturing its exit code and output.</summary>
+internal static class PlayerProcess
+{
+    public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, int timeoutMs = 60_000)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "veldmark.dll"));
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[key] = value;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutMs))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"veldmark {string.Join(' ', start.ArgumentList)} did not finish in {timeoutMs} ms");
+        }
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+}

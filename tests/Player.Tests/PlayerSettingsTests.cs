@@ -1,0 +1,98 @@
+using Microsoft.Extensions.Configuration;
+
+namespace Player.Tests;
+
+public sealed class PlayerSettingsTests
+{
+    private static PlayerSettings Read(params (string Key, string Value)[] values) =>
+        PlayerSettingsReader.Read(new ConfigurationBuilder()
+            .AddInMemoryCollection(values.Select(v => new KeyValuePair<string, string?>(v.Key, v.Value))).Build());
+
+    [Fact]
+    public void Defaults_are_a_portrait_window_at_60_frames_with_the_stock_ad_key()
+    {
+        var s = Read();
+        Assert.Equal((540, 960, 60, "e40a9d2f7", false, null), (s.Width, s.Height, s.TargetFrameRate, s.AdAppKey, s.Headless, s.WebUrl));
+    }
+
+    [Fact]
+    public void The_command_line_overrides_the_environment_which_overrides_the_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("veldmark-settings").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "veldmark.json"),
+                """{ "Title": "from file", "Width": 600, "AdAppKey": "file-key", "StoreId": "com.file" }""");
+            Environment.SetEnvironmentVariable("VELDMARK_WIDTH", "700");
+            Environment.SetEnvironmentVariable("VELDMARK_ADAPPKEY", "env-key");
+            var parsed = PlayerCommandLine.Build().Parse(["--width", "800", "--headless"]);
+
+            var s = PlayerSettingsReader.Load(folder, PlayerCommandLine.ToConfiguration(parsed));
+
+            Assert.Equal(("from file", 800, "env-key", "com.file", true), (s.Title, s.Width, s.AdAppKey, s.StoreId, s.Headless));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("VELDMARK_WIDTH", null);
+            Environment.SetEnvironmentVariable("VELDMARK_ADAPPKEY", null);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("https://cdn.example.com/game/plumquiver/")]
+    [InlineData("http://127.0.0.1:8080/game/plumquiver/")]
+    [InlineData("http://localhost:5000/game/")]
+    [InlineData("http://[::1]:5000/game/")]
+    public void Https_urls_and_loopback_http_urls_ending_in_a_slash_are_accepted(string url)
+    {
+        Assert.Equal(url, Read(("WebUrl", url)).WebUrl);
+    }
+
+    [Theory]
+    [InlineData("WebUrl", "http://cdn.example.com/game/", "loopback")]
+    [InlineData("WebUrl", "https://cdn.example.com/game", "end with")]
+    [InlineData("WebUrl", "ftp://cdn.example.com/game/", "http(s)")]
+    [InlineData("WebUrl", "game/plumquiver/", "http(s)")]
+    [InlineData("Frames", "0", "whole number")]
+    [InlineData("Width", "wide", "whole number")]
+    [InlineData("Seconds", "-1", "positive")]
+    [InlineData("Headless", "maybe", "true or false")]
+    [InlineData("Template", "common.abx", "BUNDLE:NAME")]
+    [InlineData("Template", "common.abx:", "BUNDLE:NAME")]
+    [InlineData("Screenshot", "shot.jpg", ".png")]
+    public void Bad_values_name_the_setting_the_value_and_the_rule(string key, string value, string rule)
+    {
+        var e = Assert.Throws<SettingsException>(() => Read((key, value)));
+        Assert.Contains(key, e.Message);
+        Assert.Contains(value, e.Message);
+        Assert.Contains(rule, e.Message);
+    }
+
+    [Fact]
+    public void A_scene_and_a_template_cannot_both_be_previewed()
+    {
+        Assert.Throws<SettingsException>(() => Read(("Scene", "a.json"), ("Template", "b.abx:C")));
+    }
+
+    [Theory]
+    [InlineData("ui/common.abx:Button", "ui/common.abx", "Button")]
+    [InlineData(@"C:\content\ui.abx:Panel", @"C:\content\ui.abx", "Panel")]
+    public void Templates_split_at_the_last_colon(string value, string bundle, string name)
+    {
+        Assert.Equal((bundle, name), PlayerSettingsReader.SplitTemplate(value));
+    }
+
+    [Fact]
+    public void Usage_errors_exit_with_2_and_help_lists_the_options()
+    {
+        var bad = PlayerProcess.Run(["--headless", "--web-url", "http://example.com/x/"]);
+        Assert.Equal(2, bad.ExitCode);
+        Assert.Contains("WebUrl", bad.Errors);
+
+        var help = PlayerProcess.Run(["--help"]);
+        Assert.Equal(0, help.ExitCode);
+        foreach (var option in new[] { "--headless", "--frames", "--seconds", "--fixed-step", "--screenshot", "--scene", "--template", "--log" })
+            Assert.Contains(option, help.Output);
+    }
+}

@@ -1,19 +1,17 @@
-using Engine.Serialization;
+using System.Runtime.CompilerServices;
 
 namespace ContentTool.Building;
 
 /// <summary>
-/// Makes sure the component registry knows every component type the player knows: those of the engine and of the
-/// host. A template naming any other type is a build error.
+/// Makes sure the component registry holds what the player's holds: the engine and the host register their
+/// component types when their assemblies load, so run their module initializers. A template naming any other
+/// type is a build error.
 /// </summary>
 internal static class ComponentCatalog
 {
-    private static readonly Lazy<bool> Registered = new(() =>
+    public static void EnsureRegistered()
     {
-        ComponentTypes.RegisterAll(typeof(Engine.Component).Assembly);
-        ComponentTypes.RegisterAll(typeof(Corvath.ContentJson).Assembly);
-        return true;
-    });
-
-    public static void EnsureRegistered() => _ = Registered.Value;
+        RuntimeHelpers.RunModuleConstructor(typeof(Engine.Component).Module.ModuleHandle);
+        RuntimeHelpers.RunModuleConstructor(typeof(Corvath.ContentJson).Module.ModuleHandle);
+    }
 }

@@ -8,7 +8,6 @@ namespace Engine.UI;
 /// of the canvas; clicking a row picks it and fires <see cref="OnValueChanged"/>, clicking elsewhere closes it.</summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler
 {
-    private readonly List<DropdownOption> _options = new();
     private int _value;
     private SceneObject? _list;
     private SceneObject? _blocker;
@@ -22,8 +21,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     /// <summary>Height of a row of the opened list, in canvas units; the dropdown's own height unless set.</summary>
     public float ItemHeight { get; set; }
 
-    /// <summary>The options, in order.</summary>
-    public IReadOnlyList<DropdownOption> Options => _options;
+    /// <summary>The options, in order; change them with <see cref="ClearOptions"/> and <see cref="AddOptions(IEnumerable{string})"/>
+    /// so the caption follows.</summary>
+    public List<DropdownOption> Options { get; init; } = new();
 
     /// <summary>True while the list is open.</summary>
     public bool IsExpanded => _list is not null;
@@ -45,7 +45,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     /// <summary>Removes every option; the selection goes back to 0 without an event.</summary>
     public void ClearOptions()
     {
-        _options.Clear();
+        Options.Clear();
         _value = 0;
         RefreshShownValue();
     }
@@ -54,7 +54,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     public void AddOptions(IEnumerable<string> texts)
     {
         ArgumentNullException.ThrowIfNull(texts);
-        _options.AddRange(texts.Select(t => new DropdownOption(t ?? "")));
+        Options.AddRange(texts.Select(t => new DropdownOption(t ?? "")));
         RefreshShownValue();
     }
 
@@ -62,7 +62,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     public void AddOptions(IEnumerable<DropdownOption> options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        _options.AddRange(options);
+        Options.AddRange(options);
         RefreshShownValue();
     }
 
@@ -71,7 +71,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     {
         if (CaptionText is not null)
         {
-            CaptionText.Value = _value < _options.Count ? _options[_value].Text : "";
+            CaptionText.Value = _value < Options.Count ? Options[_value].Text : "";
         }
     }
 
@@ -105,7 +105,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             return;
         }
         _blocker = DropdownList.MakeBlocker(canvas, Hide);
-        _list = DropdownList.Make(this, self, canvas, _options, _value, ItemHeight > 0f ? ItemHeight : self.Rect.Height);
+        _list = DropdownList.Make(this, self, canvas, Options, _value, ItemHeight > 0f ? ItemHeight : self.Rect.Height);
         ShownItems = DropdownList.Rows(_list);
     }
 
@@ -133,7 +133,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     private void Set(int value, bool notify)
     {
-        int next = _options.Count == 0 ? 0 : Math.Clamp(value, 0, _options.Count - 1);
+        int next = Options.Count == 0 ? 0 : Math.Clamp(value, 0, Options.Count - 1);
         if (next == _value)
         {
             return;

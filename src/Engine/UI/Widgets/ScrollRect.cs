@@ -14,6 +14,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     private Vector2 _previousPosition;
     private Vector2? _reported;
     private bool _dragging;
+    private Scrollbar? _horizontalBar;
+    private Scrollbar? _verticalBar;
 
     /// <summary>The moving rectangle, a child of the viewport.</summary>
     public RectTransform? Content { get; set; }
@@ -43,10 +45,18 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public float ScrollSensitivity { get; set; } = 30f;
 
     /// <summary>Shows and sets the horizontal position, or none.</summary>
-    public Scrollbar? HorizontalScrollbar { get; set; }
+    public Scrollbar? HorizontalScrollbar
+    {
+        get => _horizontalBar;
+        set => Rebind(ref _horizontalBar, value, OnHorizontalBar);
+    }
 
     /// <summary>Shows and sets the vertical position, or none.</summary>
-    public Scrollbar? VerticalScrollbar { get; set; }
+    public Scrollbar? VerticalScrollbar
+    {
+        get => _verticalBar;
+        set => Rebind(ref _verticalBar, value, OnVerticalBar);
+    }
 
     /// <summary>Content speed in pixels per second.</summary>
     public Vector2 Velocity { get; set; }
@@ -88,14 +98,14 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     public override void OnEnable()
     {
-        HorizontalScrollbar?.OnValueChanged.AddListener(OnHorizontalBar);
-        VerticalScrollbar?.OnValueChanged.AddListener(OnVerticalBar);
+        _horizontalBar?.OnValueChanged.AddListener(OnHorizontalBar);
+        _verticalBar?.OnValueChanged.AddListener(OnVerticalBar);
     }
 
     public override void OnDisable()
     {
-        HorizontalScrollbar?.OnValueChanged.RemoveListener(OnHorizontalBar);
-        VerticalScrollbar?.OnValueChanged.RemoveListener(OnVerticalBar);
+        _horizontalBar?.OnValueChanged.RemoveListener(OnHorizontalBar);
+        _verticalBar?.OnValueChanged.RemoveListener(OnVerticalBar);
         _dragging = false;
         Velocity = Vector2.Zero;
     }
@@ -235,6 +245,17 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         {
             OnValueChanged.Invoke(now);
         }
+    }
+
+    // The bars are listened to while the scroll view is enabled.
+    private void Rebind(ref Scrollbar? slot, Scrollbar? bar, Action<float> listener)
+    {
+        if (IsActiveAndEnabled)
+        {
+            slot?.OnValueChanged.RemoveListener(listener);
+            bar?.OnValueChanged.AddListener(listener);
+        }
+        slot = bar;
     }
 
     private void OnHorizontalBar(float value) => SetNormalized(0, value);

@@ -96,8 +96,6 @@ public sealed class ScrollRectTests
         Scrollbar bar = _scene.Add<Image>("Bar", new Vector2(120, 0), new Vector2(20, 200)).SceneObject.AddComponent<Scrollbar>();
         bar.Direction = SliderDirection.BottomToTop;
         _scroll.VerticalScrollbar = bar;
-        _scroll.Enabled = false;
-        _scroll.Enabled = true;
 
         _scroll.VerticalNormalizedPosition = 0.5f;
         _pointer.Step();

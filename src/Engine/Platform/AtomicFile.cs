@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>Replaces files whole: readers see the old content or the new one, never a part.</summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     /// <summary>Writes <paramref name="bytes"/> to a temp file beside <paramref name="path"/>, flushes it, then renames it over <paramref name="path"/>.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)

@@ -1,0 +1,33 @@
+namespace Corvath;
+
+/// <summary>Downloads waiting in "Temp/" until their list phase moves them into place; a verified one survives a kill and is reused.</summary>
+internal sealed class UpdateStaging
+{
+    private readonly UpdateLayout _layout;
+
+    public UpdateStaging(UpdateLayout layout)
+    {
+        _layout = layout;
+    }
+
+    /// <summary>True when an earlier run left a copy of <paramref name="key"/> that matches <paramref name="entry"/>; a copy that does not match is deleted.</summary>
+    public bool HasVerified(string key, UpdateItemData entry)
+    {
+        var staged = _layout.Staged(key);
+        if (!File.Exists(staged))
+        {
+            return false;
+        }
+
+        if (FileCheck.Matches(staged, entry))
+        {
+            return true;
+        }
+
+        File.Delete(staged);
+        return false;
+    }
+
+    /// <summary>Stores verified bytes for <paramref name="key"/> until the phase commits.</summary>
+    public void Stage(string key, ReadOnlySpan<byte> bytes) => UpdateStateFile.Replace(_layout.Staged(key), bytes);
+}

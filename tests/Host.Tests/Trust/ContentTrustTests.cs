@@ -1,0 +1,181 @@
+using System.Text;
+using Corvath;
+
+namespace Host.Tests.Trust;
+
+/// <summary>Applying, confirming and rolling back an update, and kills at every move of it.</summary>
+public sealed class ContentTrustTests : IDisposable
+{
+    private static readonly Dictionary<string, string> Old = new()
+    {
+        ["lua/Main.lua"] = "main v1",
+        ["lua/logic/game.lua"] = "game v1",
+        ["lua/unchanged.lua"] = "same",
+    };
+
+    private static readonly Dictionary<string, string> New = new()
+    {
+        ["lua/Main.lua"] = "main v2, longer",
+        ["lua/logic/game.lua"] = "game v1",
+        ["lua/unchanged.lua"] = "same",
+        ["lua/logic/added.lua"] = "added in v2",
+    };
+
+    private readonly TrustedTree _tree = new(1, Old);
+
+    public void Dispose() => _tree.Dispose();
+
+    [Fact]
+    public void CommitInstallsFilesAndListAndLeavesNoJournalOrStagedFiles()
+    {
+        var trust = new ContentTrust(_tree.Layout());
+
+        _tree.Update(trust, 2, 2, New);
+
+        Assert.Equal(New.Append(Pair("lua.json")).Append(Pair("ver.json")).Select(p => p.Key).Order(StringComparer.Ordinal), _tree.Snapshot().Keys);
+        Assert.Equal("main v2, longer", _tree.Snapshot()["lua/Main.lua"]);
+        Assert.Empty(_tree.Mismatches());
+        Assert.Equal(2, _tree.ListVersion);
+        Assert.False(File.Exists(_tree.Layout().JournalFile));
+        Assert.Empty(Directory.EnumerateFiles(_tree.Layout().TempPath, "*", SearchOption.AllDirectories));
+        Assert.True(trust.AwaitsConfirmation);
+    }
+
+    [Fact]
+    public void ConfirmKeepsTheNewContentAndDropsTheBackup()
+    {
+        var trust = new ContentTrust(_tree.Layout());
+        _tree.Update(trust, 2, 2, New);
+        var applied = _tree.Snapshot();
+
+        trust.Confirm();
+
+        Assert.Equal(applied, _tree.Snapshot());
+        Assert.False(Directory.Exists(_tree.Layout().BackupFolder));
+        Assert.False(new ContentTrust(_tree.Layout()).AwaitsConfirmation);
+        Assert.False(new ContentTrust(_tree.Layout()).RollBack("late failure"));
+        Assert.Equal(applied, _tree.Snapshot());
+    }
+
+    [Fact]
+    public void RollBackRestoresTheOldTreeExactlyAndRefusesTheVersion()
+    {
+        var before = _tree.Snapshot();
+        var trust = new ContentTrust(_tree.Layout());
+        _tree.Update(trust, 2, 2, New);
+
+        Assert.True(new ContentTrust(_tree.Layout()).RollBack("Main.lua: attempt to call a nil value"));
+
+        Assert.Equal(before, _tree.Snapshot());
+        Assert.Equal(1, _tree.InstalledRV);
+        var later = new ContentTrust(_tree.Layout());
+        Assert.True(later.Refused.Contains(2));
+        Assert.False(later.Refused.Contains(3));
+        Assert.False(later.AwaitsConfirmation);
+    }
+
+    [Fact]
+    public void TwoUpdatesBeforeAGoodStartRollBackToTheLastConfirmedContent()
+    {
+        var before = _tree.Snapshot();
+        _tree.Update(new ContentTrust(_tree.Layout()), 2, 2, New);
+        var third = new Dictionary<string, string>(New)
+        {
+            ["lua/logic/added.lua"] = "added, changed in v3",
+            ["lua/logic/game.lua"] = "game v3",
+        };
+        _tree.Update(new ContentTrust(_tree.Layout()), 3, 3, third);
+
+        var trust = new ContentTrust(_tree.Layout());
+        Assert.True(trust.RollBack("error"));
+
+        Assert.Equal(before, _tree.Snapshot());
+        Assert.True(trust.Refused.Contains(3));
+        Assert.False(trust.Refused.Contains(2));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void KillDuringCommitIsCompletedByTheNextStart(int movesDone)
+    {
+        var before = _tree.Snapshot();
+        var killed = new ContentTrust(_tree.Layout(KillAfter(movesDone)));
+
+        Assert.Throws<KilledException>(() => _tree.Update(killed, 2, 2, New));
+
+        var restarted = new ContentTrust(_tree.Layout());
+        restarted.RecoverAtStart();
+        Assert.Empty(_tree.Mismatches());
+        Assert.Equal(2, _tree.ListVersion);
+        Assert.Equal(1, _tree.InstalledRV);
+        Assert.False(File.Exists(_tree.Layout().JournalFile));
+
+        Assert.True(restarted.RollBack("error"));
+        Assert.Equal(before, _tree.Snapshot());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void KillDuringRollBackIsCompletedByTheNextStart(int movesDone)
+    {
+        var before = _tree.Snapshot();
+        _tree.Update(new ContentTrust(_tree.Layout()), 2, 2, New);
+
+        Assert.Throws<KilledException>(() => new ContentTrust(_tree.Layout(KillAfter(movesDone))).RollBack("error"));
+
+        var restarted = new ContentTrust(_tree.Layout());
+        restarted.RecoverAtStart();
+        Assert.Equal(before, _tree.Snapshot());
+        Assert.True(restarted.Refused.Contains(2));
+        Assert.False(restarted.AwaitsConfirmation);
+    }
+
+    [Fact]
+    public void ABackupFolderWithoutManifestIsNotRestored()
+    {
+        var stray = _tree.Layout().Kept("lua/Main.lua");
+        Directory.CreateDirectory(Path.GetDirectoryName(stray)!);
+        File.WriteAllText(stray, "left by an interrupted drop");
+
+        var trust = new ContentTrust(_tree.Layout());
+        Assert.False(trust.AwaitsConfirmation);
+        _tree.Update(trust, 2, 2, New);
+        trust.RollBack("error");
+
+        Assert.Equal("main v1", _tree.Snapshot()["lua/Main.lua"]);
+    }
+
+    [Theory]
+    [InlineData(".update/journal.json", true)]
+    [InlineData(".UPDATE/backup/lua/Main.lua", true)]
+    [InlineData("/.update/refused.json", true)]
+    [InlineData("lua/.update/x.lua", false)]
+    [InlineData(".updates/x", false)]
+    [InlineData("lua/Main.lua", false)]
+    public void KeysInsideTheUpdateRecordsAreReserved(string key, bool reserved) =>
+        Assert.Equal(reserved, UpdateLayout.IsReserved(key));
+
+    private static KeyValuePair<string, string> Pair(string key) => new(key, "");
+
+    private static Action<string> KillAfter(int moves)
+    {
+        var done = 0;
+        return _ =>
+        {
+            if (done++ == moves)
+            {
+                throw new KilledException();
+            }
+        };
+    }
+
+    private sealed class KilledException : Exception
+    {
+    }
+}

@@ -20,7 +20,7 @@ internal sealed partial class ContentUpdater
                 continue;
             }
 
-            var target = ContentKey.Resolve(writeablePath, fileName, out var reason);
+            var target = ResolveKey(writeablePath, fileName, out var reason);
             if (target == null)
             {
                 FailFile("Update: file key \"" + fileName + "\" refused: " + reason + ".");
@@ -30,6 +30,14 @@ internal sealed partial class ContentUpdater
             if (!TryParseLength(entry.length, out var length))
             {
                 FailFile("Update: file " + fileName + " has the length \"" + entry.length + "\"; expected a decimal byte count.");
+                continue;
+            }
+
+            if (TakeStaged(fileName, entry))
+            {
+                downSize += length;
+                ShowProgress(downSize);
+                local.itemDic[key] = entry;
                 continue;
             }
 
@@ -54,8 +62,7 @@ internal sealed partial class ContentUpdater
 
             try
             {
-                ContentFile.EnsureParentFolder(target);
-                ContentFile.ReplaceAtomically(target, bytes);
+                StoreFile(fileName, target, bytes);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -11,8 +11,8 @@ internal sealed partial class ContentUpdater
     /// </summary>
     private IEnumerable<object?> RunListPhase(string listName, string localName, string failedMessage)
     {
-        var tempFile = ContentKey.Resolve(writeTempPath, listName, out var reason);
-        var localFile = ContentKey.Resolve(writeablePath, localName, out var localReason);
+        var tempFile = ResolveKey(writeTempPath, listName, out var reason);
+        var localFile = ResolveKey(writeablePath, localName, out var localReason);
         if (tempFile == null || localFile == null)
         {
             Log.Error("Update: list name \"" + listName + "\" refused: " + (tempFile == null ? reason : localReason) + ".");
@@ -22,7 +22,12 @@ internal sealed partial class ContentUpdater
 
         var request = WebRequest.Get(UrlOf(listName));
         yield return request;
-        if (request.Error != null)
+        foreach (var step in VerifySignature(listName, request))
+        {
+            yield return step;
+        }
+
+        if (request.Error != null || !signatureVerified)
         {
             Log.Info(failedMessage);
             isUpdatoDown = false;
@@ -70,7 +75,7 @@ internal sealed partial class ContentUpdater
 
         try
         {
-            ContentFile.ReplaceAtomically(localFile, ContentJson.ToUtf8(local));
+            WriteLocalList(localName, localFile, local);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

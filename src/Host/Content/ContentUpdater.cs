@@ -42,6 +42,7 @@ internal sealed partial class ContentUpdater
         writeablePath = Util.DataPath;
         writeTempPath = writeablePath + "Temp/";
         Directory.CreateDirectory(writeTempPath);
+        StartTrust();
 
         baseUrl = AppConst.WebUrl.EndsWith('/') ? AppConst.WebUrl : AppConst.WebUrl + "/";
         if (!IsAllowedBaseUrl(baseUrl))
@@ -55,9 +56,14 @@ internal sealed partial class ContentUpdater
         var url = baseUrl + "ver.json";
         var request = WebRequest.Get(url);
         yield return request;
-        if (request.Error != null)
+        foreach (var step in VerifySignature("ver.json", request))
         {
-            Log.Info("下载版本文件:url:" + url + " >> " + request.Error);
+            yield return step;
+        }
+
+        if (request.Error != null || !signatureVerified)
+        {
+            Log.Info("下载版本文件:url:" + url + " >> " + (request.Error ?? SignatureFailure));
             Leave();
             yield break;
         }
@@ -72,6 +78,12 @@ internal sealed partial class ContentUpdater
             || GameManager.IsHigherVersion(urlVerData.LV, localVerData.LV))
         {
             Log.Warning("有大版本更新,是否强制跳转应用商城");
+            Leave();
+            yield break;
+        }
+
+        if (urlVerData.RV > localVerData.RV && IsRefused())
+        {
             Leave();
             yield break;
         }

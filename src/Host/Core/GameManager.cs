@@ -104,7 +104,7 @@ public sealed partial class GameManager : Manager
         new ContentExtractor(updatePanel, () => StartTask(OnUpdateResource())).Run();
 
     /// <summary>The hot update frame task; it ends in <see cref="OnResourceInited"/>.</summary>
-    public IEnumerator OnUpdateResource() => new ContentUpdater(updatePanel, OnResourceInited).Run();
+    public IEnumerator OnUpdateResource() => new ContentUpdater(updatePanel, OnResourceInited, OpenTrust()).Run();
 
     /// <summary>Runs a Lua callback from an engine hook; its error is reported and the frame goes on.</summary>
     private static void CallLua(Action call)
@@ -128,6 +128,7 @@ public sealed partial class GameManager : Manager
             Directory.CreateDirectory(Util.DataPath);
         }
 
+        RecoverContent();
         CheckExtractResource();
         Screen.SleepTimeout = SleepTimeout.NeverSleep;
         Application.TargetFrameRate = AppConst.GameFrameRate;
@@ -151,7 +152,7 @@ public sealed partial class GameManager : Manager
     {
         var lua = LuaManager
             ?? throw new InvalidOperationException("GameManager: no \"LuaManager\" is registered.");
-        lua.InitStart();
+        StartLua(lua);
         initialize = true;
     }
 }

@@ -19,4 +19,7 @@ public sealed class HostOptions
 
     /// <summary>Packaged content folder that replaces the platform's default; null keeps the default.</summary>
     public string? ContentPath { get; init; }
+
+    /// <summary>Public key (PEM text, or the path of a PEM file outside the data folder) that downloaded documents must be signed with; null checks integrity only.</summary>
+    public string? ContentPublicKey { get; init; }
 }

@@ -129,6 +129,13 @@ public sealed class LuaManager : Manager
     /// <summary>One full Lua garbage collection.</summary>
     public void LuaGC() => lua?.Collect(KeraLua.LuaGC.Collect, 0);
 
+    /// <summary>Closes the state and makes a fresh one, as at creation, so that other content can start.</summary>
+    internal void Reopen()
+    {
+        Close();
+        Awake();
+    }
+
     /// <summary>Destroys the looper and the state; safe to call more than once.</summary>
     public void Close()
     {

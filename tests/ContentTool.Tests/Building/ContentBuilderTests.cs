@@ -104,6 +104,19 @@ public sealed class ContentBuilderTests : IDisposable
     }
 
     [Fact]
+    public void RuntimeScriptsArePartOfEveryBuildAndCannotBeShadowed()
+    {
+        var names = KeLua.LuaRuntimeScripts.Names;
+        Assert.NotEmpty(names);
+        Assert.All(names, name => Assert.Contains("lua/" + name, Build().LuaList.itemDic.Keys));
+
+        _fixture.Write("lua/" + names[0], "x = 1");
+
+        var e = Assert.Throws<ContentError>(() => Build());
+        Assert.Contains($"same list key \"lua/{names[0]}\"", e.Message);
+    }
+
+    [Fact]
     public void RefusesToReplaceAFolderThatIsNotABuild()
     {
         var target = Directory.CreateDirectory(_fixture.Out("precious")).FullName;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine;
 using Engine.Audio;
+using Engine.EventSystems;
 using Engine.Gui;
 using Engine.Input;
 using Engine.UI;
@@ -58,6 +59,7 @@ internal static class PlayerRunner
         var input = new InputSystem(backend.Input);
         var draw = new UiDrawSystem(backend.Renderer);
         world.AddSystem(input);
+        EventSystem.For(world); // pointer events right after the input is read
         world.AddSystem(draw);
         Application.ResetQuitRequest();
         Application.TargetFrameRate = settings.TargetFrameRate;

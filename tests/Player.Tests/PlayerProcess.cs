@@ -17,6 +17,9 @@ internal static class PlayerProcess
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "veldmark.dll"));
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
+        // Settings tests set VELDMARK_ variables in this process; children get only the ones given.
+        foreach (var key in start.Environment.Keys.Where(k => k.StartsWith("VELDMARK_", StringComparison.OrdinalIgnoreCase)).ToList())
+            start.Environment.Remove(key);
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())
             start.Environment[key] = value;
         using var process = Process.Start(start)!;

@@ -1,0 +1,35 @@
+using Engine;
+using Engine.Gui;
+using Engine.UI;
+using KeLua;
+
+namespace Player;
+
+/// <summary>
+/// Shows the last unhandled Lua error (message and traceback) over the game, so a developer sees what
+/// broke while the window stays open. The error is in the log as well.
+/// </summary>
+internal sealed class LuaErrorOverlay : Behaviour
+{
+    private static readonly GuiStyle Style = new() { FontSize = 14, TextColor = new Color(1f, 0.45f, 0.4f), Alignment = TextAnchor.UpperLeft, WordWrap = true };
+
+    private volatile string? _lastError;
+
+    /// <summary>The error shown, or null while no Lua error went unhandled.</summary>
+    public string? LastError => _lastError;
+
+    public override void Awake() => LuaErrors.Unhandled += OnUnhandled;
+
+    public override void OnDestroy() => LuaErrors.Unhandled -= OnUnhandled;
+
+    public override void OnGUI()
+    {
+        var error = _lastError;
+        if (error != null)
+        {
+            GUI.Label(new Rect(8, 8, Math.Max(200, Screen.Width - 16), Math.Max(100, Screen.Height - 16)), "Lua error:\n" + error, Style);
+        }
+    }
+
+    private void OnUnhandled(string messageAndTraceback) => _lastError = messageAndTraceback;
+}

@@ -1,18 +1,46 @@
+using Corvath;
 using Engine;
-using Engine.UI;
+using Engine.Animation;
 
 namespace Player;
 
 /// <summary>
-/// The default run: boots the game host. Until the host's boot is wired in here, the player shows an
-/// empty canvas and says so in the log.
+/// The default run: boots the game host. Applies the content settings, builds the player's own first
+/// scene (the carrier "GameManager" with Main, the start panel "DeFaultPanel", the loading mask), and
+/// shows unhandled Lua errors, which also make the run's exit code 1. Main starts the host before the
+/// first frame.
 /// </summary>
 internal sealed class HostBootMode : IPlayerMode
 {
+    /// <summary>The folder beside the executable that holds the first scene and its animator.</summary>
+    public static string SceneFolder => Path.Combine(AppContext.BaseDirectory, "FirstScene");
+
     /// <inheritdoc />
     public void Start(PlayerSession session)
     {
-        new SceneObject("Canvas", session.World, isUi: true).AddComponent<Canvas>();
-        Log.Warning("veldmark: the host boot is not wired into the player yet; showing an empty canvas (use --scene or --template to preview content).");
+        var settings = session.Settings;
+        HostOptions.Current = new HostOptions
+        {
+            WebUrl = string.IsNullOrWhiteSpace(settings.WebUrl) ? HostOptions.DefaultWebUrl : settings.WebUrl,
+            DataPath = string.IsNullOrWhiteSpace(settings.DataPath) ? null : Path.GetFullPath(settings.DataPath),
+            ContentPath = string.IsNullOrWhiteSpace(settings.Content) ? null : Path.GetFullPath(settings.Content),
+        };
+        var overlay = new SceneObject("LuaErrorOverlay", session.World).AddComponent<LuaErrorOverlay>();
+        overlay.ErrorSeen = () => session.ExitCode = 1;
+        LoadFirstScene(session.World);
+    }
+
+    /// <summary>Builds the first scene in <paramref name="world"/> and gives the loading mask its animator.</summary>
+    public static void LoadFirstScene(World world)
+    {
+        var scenePath = Path.Combine(SceneFolder, "FirstScene.json");
+        SceneAsset.Parse("FirstScene", File.ReadAllBytes(scenePath), scenePath).Instantiate(world);
+
+        var maskPath = Path.Combine(SceneFolder, "SceneMask.controller.json");
+        var canvas = world.FindWithTag("SceneCanvas")
+            ?? throw new InvalidDataException(scenePath + ": no object is tagged \"SceneCanvas\".");
+        var animator = canvas.Transform.Find("SceneMask/yun/juji")?.SceneObject.GetComponent<Animator>()
+            ?? throw new InvalidDataException(scenePath + ": \"SceneMask/yun/juji\" below the scene canvas carries no Animator.");
+        animator.Controller = AnimationJson.ReadController(File.ReadAllText(maskPath), maskPath);
     }
 }

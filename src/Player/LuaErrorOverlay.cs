@@ -15,6 +15,9 @@ internal sealed class LuaErrorOverlay : Behaviour
 
     private volatile string? _lastError;
 
+    /// <summary>Called once for every unhandled Lua error, on the thread that met it.</summary>
+    public Action? ErrorSeen { get; set; }
+
     /// <summary>The error shown, or null while no Lua error went unhandled.</summary>
     public string? LastError => _lastError;
 
@@ -31,5 +34,9 @@ internal sealed class LuaErrorOverlay : Behaviour
         }
     }
 
-    private void OnUnhandled(string messageAndTraceback) => _lastError = messageAndTraceback;
+    private void OnUnhandled(string messageAndTraceback)
+    {
+        _lastError = messageAndTraceback;
+        ErrorSeen?.Invoke();
+    }
 }

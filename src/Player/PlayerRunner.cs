@@ -23,7 +23,7 @@ internal static class PlayerRunner
     /// <summary>Runs a given mode (tests and the boot use this).</summary>
     public static int Run(PlayerSettings settings, IPlayerMode mode)
     {
-        using var console = new ConsoleLogSink();
+        using var console = settings.Headless ? new ConsoleLogSink(Console.Out, Console.Out) : new ConsoleLogSink();
         using var file = settings.Log is { } logPath ? new FileLogSink(logPath) : null;
         PlayerBackend backend;
         try

@@ -1,0 +1,107 @@
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// The player run as a pipeline runs it: content built and published by the content tool, a loopback
+/// server, `veldmark --headless`, and the exit code.
+/// </summary>
+public sealed class HeadlessBootTests : IDisposable
+{
+    private const string Player = "veldmark.dll";
+    private const string Tool = "veldmark-content.dll";
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "veldmark-e2e", Guid.NewGuid().ToString("N"));
+    private readonly string _source;
+    private readonly string _packaged;
+    private readonly string _site;
+
+    public HeadlessBootTests()
+    {
+        _source = Path.Combine(_root, "source");
+        _packaged = Path.Combine(_root, "packaged");
+        _site = Path.Combine(_root, "site");
+        Directory.CreateDirectory(Path.Combine(_source, "lua"));
+        Directory.CreateDirectory(Path.Combine(_source, "ui"));
+        File.WriteAllText(Path.Combine(_source, "content.json"),
+            """{ "name": "fixture", "LV": "1.0.0", "SV": "1.0", "bundles": [ { "name": "ui/main.abx", "folder": "ui" } ] }""");
+        File.WriteAllText(Path.Combine(_source, "ui", "Panel.template.json"),
+            """{ "name": "Panel", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1] }, "components": [ { "type": "Image" } ] }""");
+        WriteMain("first");
+        Tool_("build", _source, "--out", _packaged);
+        Tool_("publish", _source, "--site", Path.Combine(_site, "game", "plumquiver"));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the system's temp clean-up.
+        }
+    }
+
+    /// <summary>A Main that loads the template, places it on the first scene's canvas and prints the tag.</summary>
+    private void WriteMain(string tag) => File.WriteAllText(Path.Combine(_source, "lua", "Main.lua"), $$"""
+        Main = function()
+          local res = Corvath.LuaHelper.GetResManager()
+          res:LoadPrefab("main", { "Panel" }, function(objs)
+            res:CreateObject(objs[0], "Panel", "UIRoot", function(go) print("placed {{tag}} " .. go.Name) end)
+          end)
+        end
+        """);
+
+    private void Tool_(params string[] args)
+    {
+        var (code, output) = DotnetProcess.Run(Tool, args);
+        Assert.True(code == 0, "veldmark-content " + string.Join(' ', args) + " failed:\n" + output);
+    }
+
+    private (int ExitCode, string Output) Play(string dataPath, string webUrl) =>
+        DotnetProcess.Run(Player, "--headless", "--seconds", "1", "--content", _packaged, "--data-path", dataPath, "--web-url", webUrl);
+
+    [Fact]
+    public void A_fresh_install_extracts_then_updates_to_the_published_content_and_a_second_start_skips_extraction()
+    {
+        WriteMain("second");
+        Tool_("publish", _source, "--site", Path.Combine(_site, "game", "plumquiver"));
+        using var server = new SiteServer(_site);
+        var data = Path.Combine(_root, "data");
+
+        var (code, output) = Play(data, server.Root + "game/plumquiver/");
+
+        Assert.True(code == 0, output);
+        Assert.Contains("开始解压文件", output);
+        Assert.Contains("placed second Panel", output);
+        Assert.Contains("game/plumquiver/lua/Main.lua", server.Requests);
+
+        var (again, secondOutput) = Play(data, server.Root + "game/plumquiver/");
+
+        Assert.True(again == 0, secondOutput);
+        Assert.DoesNotContain("开始解压文件", secondOutput);
+        Assert.Contains("placed second Panel", secondOutput);
+    }
+
+    [Fact]
+    public void Without_a_server_the_game_starts_on_the_packaged_content()
+    {
+        var (code, output) = Play(Path.Combine(_root, "data"), "http://127.0.0.1:9/game/plumquiver/");
+
+        Assert.True(code == 0, output);
+        Assert.Contains("placed first Panel", output);
+    }
+
+    [Fact]
+    public void An_unhandled_Lua_error_makes_the_exit_code_1()
+    {
+        File.WriteAllText(Path.Combine(_source, "lua", "Main.lua"), "Main = function() local t = nil; return t.x end");
+        Tool_("build", _source, "--out", _packaged);
+
+        var (code, output) = Play(Path.Combine(_root, "data"), "http://127.0.0.1:9/game/plumquiver/");
+
+        Assert.Equal(1, code);
+        Assert.Contains("Main.lua:1: attempt to index a nil value", output);
+        Assert.Contains("stack traceback:", output);
+    }
+}

@@ -31,14 +31,14 @@ public sealed class WidgetGalleryTests
         _pointer.Drag(At(-80, 460), At(320, 460), steps: 5);
         Assert.Equal(0.9f, Find<Slider>("Slider").Value, 2);
 
-        _pointer.Click(At(-60, 320));
+        _pointer.Click(At(-170, 320));
         Assert.True(Find<Toggle>("Hard").IsOn);
         Assert.False(Find<Toggle>("Easy").IsOn);
 
         Dropdown dropdown = Find<Dropdown>("Dropdown");
-        _pointer.Click(At(230, 320));
+        _pointer.Click(At(250, 320));
         Assert.True(dropdown.IsExpanded);
-        _pointer.Click(At(230, 320 - 40 - 70 - 35)); // the second row, "Quince"
+        _pointer.Click(At(250, 320 - 40 - 70 - 35)); // the second row, "Quince"
         Assert.Equal(1, dropdown.Value);
         Assert.Equal("Quince", Find<Text>("Dropdown/Caption").Value);
 

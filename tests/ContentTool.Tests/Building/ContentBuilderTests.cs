@@ -108,7 +108,8 @@ public sealed class ContentBuilderTests : IDisposable
     {
         var names = KeLua.LuaRuntimeScripts.Names;
         Assert.NotEmpty(names);
-        Assert.All(names, name => Assert.Contains("lua/" + name, Build().LuaList.itemDic.Keys));
+        var keys = Build().LuaList.itemDic.Keys;
+        Assert.All(names, name => Assert.Contains("lua/" + name, keys));
 
         _fixture.Write("lua/" + names[0], "x = 1");
 

@@ -160,6 +160,10 @@ internal sealed class ContentServer : IAsyncDisposable
         long sent = 0;
         while (sent < limit)
         {
+            if (mode == FaultMode.Slow)
+            {
+                await Task.Delay(SlowPause, context.RequestAborted);
+            }
             var read = await stream.ReadAsync(buffer.AsMemory(0, (int)Math.Min(buffer.Length, limit - sent)), context.RequestAborted);
             if (read == 0)
             {
@@ -168,10 +172,6 @@ internal sealed class ContentServer : IAsyncDisposable
             await context.Response.Body.WriteAsync(buffer.AsMemory(0, read), context.RequestAborted);
             await context.Response.Body.FlushAsync(context.RequestAborted);
             sent += read;
-            if (mode == FaultMode.Slow)
-            {
-                await Task.Delay(SlowPause, context.RequestAborted);
-            }
         }
         if (mode == FaultMode.Truncate)
         {

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Text;
 
 namespace Engine.Animation;
 
@@ -11,8 +10,15 @@ internal static class AnimationAssetReaders
 #pragma warning restore CA2255
     internal static void Register()
     {
-        AssetTypes.Register(AssetTypeNames.AnimationClip, c => AnimationJson.ReadClip(Encoding.UTF8.GetString(c.Bytes), c.Source));
-        AssetTypes.Register(AssetTypeNames.AnimatorController, c => AnimationJson.ReadController(Encoding.UTF8.GetString(c.Bytes), c.Source));
+        AssetTypes.Register(AssetTypeNames.AnimationClip, c => Named(AnimationJson.ReadClip(c.Text, c.Source), c.Name));
+        AssetTypes.Register(AssetTypeNames.AnimatorController, c => Named(AnimationJson.ReadController(c.Text, c.Source), c.Name));
         Serialization.ComponentTypes.Register<Animator>();
+    }
+
+    // The bundle's name for an asset wins over the name inside its JSON.
+    private static T Named<T>(T asset, string name) where T : Asset
+    {
+        asset.Name = name;
+        return asset;
     }
 }

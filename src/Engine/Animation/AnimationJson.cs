@@ -51,7 +51,7 @@ public static class AnimationJson
                 RequiredString(c, "parameter", source),
                 EnumValue(c, "mode", source, (AnimatorConditionMode?)AnimatorConditionMode.If),
                 Number(c, "threshold", 0f))).ToList(),
-            t.TryGetProperty("exitTime", out JsonElement exit) ? exit.GetSingle() : null)).ToList();
+            t.TryGetProperty("exitTime", out _) ? RequiredNumber(t, "exitTime", source) : null)).ToList();
         try
         {
             return new AnimatorController(name, parameters, states, transitions, OptionalString(root, "defaultState"));
@@ -72,14 +72,14 @@ public static class AnimationJson
                 RequiredNumber(k, "time", source),
                 RequiredNumber(k, "value", source),
                 EnumValue(k, "ease", source, (Ease?)Ease.Linear),
-                k.TryGetProperty("step", out JsonElement step) && step.GetBoolean())).ToList();
+                Flag(k, "step", source))).ToList();
             if (keys.Count == 0)
             {
                 throw new FormatException($"{source}: clip '{name}': a track has no \"keys\"");
             }
             return new AnimationTrack(OptionalString(t, "path") ?? "", EnumValue<AnimatedProperty>(t, "property", source, null), new AnimationCurve(keys));
         }).ToList();
-        var result = new AnimationClip(name, tracks, Number(clip, "length", -1f), clip.TryGetProperty("loop", out JsonElement loop) && loop.GetBoolean());
+        var result = new AnimationClip(name, tracks, Number(clip, "length", -1f), Flag(clip, "loop", source));
         foreach (JsonElement e in Array(clip, "events", source))
         {
             result.AddEvent(new AnimationEvent
@@ -133,6 +133,20 @@ public static class AnimationJson
 
     private static float Number(JsonElement owner, string key, float fallback) =>
         owner.TryGetProperty(key, out JsonElement value) && value.ValueKind == JsonValueKind.Number ? value.GetSingle() : fallback;
+
+    private static bool Flag(JsonElement owner, string key, string source)
+    {
+        if (!owner.TryGetProperty(key, out JsonElement value))
+        {
+            return false;
+        }
+        return value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new FormatException($"{source}: \"{key}\" must be true or false"),
+        };
+    }
 
     private static T EnumValue<T>(JsonElement owner, string key, string source, T? fallback) where T : struct, Enum
     {

@@ -18,7 +18,7 @@ public sealed partial class EventSystem
     public void RunFrame(World world)
     {
         InputState input = CurrentInput;
-        Process(input.PointerPosition, input.GetButton(0), input.ScrollDelta);
+        Process(input.PointerPosition, input.GetButton(0), input.ScrollDelta, input.PointerPresent);
     }
 
     /// <summary>The top-most raycast-target object under <paramref name="screenPosition"/>, or none.</summary>

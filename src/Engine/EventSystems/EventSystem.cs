@@ -35,8 +35,9 @@ public sealed partial class EventSystem : IFrameSystem
     public void SetSelected(SceneObject? selected) => Selected = selected;
 
     /// <summary>Handles one frame of pointer state: <paramref name="position"/> in screen pixels, whether the
-    /// main button is <paramref name="down"/>, and the wheel movement <paramref name="scroll"/>.</summary>
-    public void Process(Vector2 position, bool down, Vector2 scroll)
+    /// main button is <paramref name="down"/>, the wheel movement <paramref name="scroll"/>, and whether the pointer
+    /// is over the window at all (<paramref name="present"/>; when not, it is over nothing).</summary>
+    public void Process(Vector2 position, bool down, Vector2 scroll, bool present = true)
     {
         float now = _world.Time.UnscaledTime;
         PointerEventData data = _pointer;
@@ -48,7 +49,7 @@ public sealed partial class EventSystem : IFrameSystem
         _hasPosition = true;
         _lastPosition = position;
 
-        SceneObject? hit = GraphicRaycaster.RaycastTop(_world, position);
+        SceneObject? hit = present || down ? GraphicRaycaster.RaycastTop(_world, position) : null;
         data.PointerCurrentRaycast = hit;
         UpdateHover(hit, data);
 

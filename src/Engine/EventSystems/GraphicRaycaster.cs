@@ -8,6 +8,9 @@ namespace Engine.EventSystems;
 /// order, then the hierarchy depth-first with later siblings on top.</summary>
 internal static class GraphicRaycaster
 {
+    [ThreadStatic]
+    private static Vector3[]? _corners;
+
     /// <summary>The object of the top-most hit at <paramref name="screenPosition"/>, or none.</summary>
     public static SceneObject? RaycastTop(World world, Vector2 screenPosition)
     {
@@ -38,7 +41,7 @@ internal static class GraphicRaycaster
     /// <summary>True when the world quad of <paramref name="rect"/> holds <paramref name="point"/>.</summary>
     public static bool Contains(RectTransform rect, Vector2 point)
     {
-        var corners = new Vector3[4];
+        Vector3[] corners = _corners ??= new Vector3[4];
         rect.GetWorldCorners(corners);
         // Corners go bottom-left, top-left, top-right, bottom-right; test the point against each edge.
         bool? sign = null;

@@ -42,12 +42,26 @@ public sealed class AnimationJsonTests
         Assert.Null(controller.FindState("Done")!.Clip);
     }
 
+    [Fact]
+    public void AssetTypes_ReadControllersFromBundlePayloadsUnderTheirBundleName()
+    {
+        AssetTypeInfo type = AssetTypes.Find(AssetTypeNames.AnimatorController)!;
+
+        Asset asset = type.Reader(new AssetReadContext("mask_anim", AssetTypeNames.AnimatorController, System.Text.Encoding.UTF8.GetBytes(Controller), "ui.abx:mask_anim"));
+
+        var controller = Assert.IsType<AnimatorController>(asset);
+        Assert.Equal("mask_anim", controller.Name);
+        Assert.Equal(2, controller.AnimationClips.Count);
+    }
+
     [Theory]
     [InlineData("\"clip\": \"Open\" }, { \"name\": \"Done\" }", "\"clip\": \"Missing\" }, { \"name\": \"Done\" }", "clip 'Missing'")]
     [InlineData("\"property\": \"LocalScaleX\"", "\"property\": \"Width\"", "\"property\" is 'Width'")]
     [InlineData("\"parameter\": \"ShowTrigger\"", "\"parameter\": \"Hide\"", "missing parameter 'Hide'")]
     [InlineData("\"to\": \"Done\"", "\"to\": \"Gone\"", "Open -> Gone")]
     [InlineData("\"time\": 0.5,", "", "\"time\" is missing")]
+    [InlineData("\"loop\": true", "\"loop\": 1", "\"loop\" must be true or false")]
+    [InlineData("\"exitTime\": 1", "\"exitTime\": \"end\"", "\"exitTime\" is missing or not a number")]
     [InlineData("{\n  \"name\": \"Mask\",", "{ \"name\": ", "not valid JSON")]
     public void ReadController_ErrorsNameTheFileAndWhatIsWrong(string replace, string with, string expected)
     {

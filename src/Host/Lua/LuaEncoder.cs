@@ -135,24 +135,19 @@ public static partial class LuaEncoder
         }
     }
 
-    // Writes beside the target and renames over it, so a failed write never leaves a half file and a file can be
-    // encoded onto itself.
+    // Builds the whole file, then replaces the target atomically: a failed write never leaves a half file, and a
+    // file can be encoded onto itself.
     private static void ReplaceFile(string destFile, Action<Stream> write)
     {
-        var full = Path.GetFullPath(destFile);
-        var temp = Path.Combine(Path.GetDirectoryName(full)!, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N") + ".tmp");
-        try
+        // A missing folder is the caller's error, as with a plain file create; it is not made here.
+        var folder = Path.GetDirectoryName(Path.GetFullPath(destFile));
+        if (folder is not null && !Directory.Exists(folder))
         {
-            using (var output = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-            {
-                write(output);
-            }
-            File.Move(temp, full, overwrite: true);
+            throw new DirectoryNotFoundException($"Could not find a part of the path '{Path.GetFullPath(destFile)}'.");
         }
-        finally
-        {
-            File.Delete(temp);
-        }
+        using var output = new MemoryStream();
+        write(output);
+        Engine.AtomicFile.WriteAllBytes(destFile, output.GetBuffer().AsSpan(0, (int)output.Length));
     }
 
     private static byte[] Invert(ReadOnlySpan<byte> table)

@@ -172,6 +172,16 @@ public sealed class LuaEncoderTests : IDisposable
         Assert.Equal(new byte[] { 0x11, 0x12 }, File.ReadAllBytes(dest));
     }
 
+    [Fact]
+    public void MissingDestinationFolderPropagatesAndIsNotCreated()
+    {
+        var dest = Path.Combine(_dir, "absent", "x.txt");
+
+        Assert.Throws<DirectoryNotFoundException>(() => LuaEncoder.EncodeFileByString("abcd", dest, out _));
+
+        Assert.False(Directory.Exists(Path.Combine(_dir, "absent")));
+    }
+
     [Theory]
     [InlineData(new byte[] { 0x11, 0x12, 0x13, 0x14, 0 }, true)]
     [InlineData(new byte[] { 0x11, 0x12, 0x13, 0x15 }, false)]

@@ -38,7 +38,7 @@ internal static class EncodeCommand
             var path = parse.GetValue(source)!;
             var bytes = LuaEncoder.ReadEncodeLuaFileBytes(path)
                 ?? throw new ContentError($"{path}: {(File.Exists(path) ? "shorter than 4 bytes" : "does not exist")}");
-            AtomicWrite.WriteAllBytes(parse.GetValue(destination)!, bytes);
+            Engine.AtomicFile.WriteAllBytes(parse.GetValue(destination)!, bytes);
             context.Out.WriteLine($"wrote {parse.GetValue(destination)} ({bytes.Length} bytes)");
             return CommandGuard.Ok;
         }));

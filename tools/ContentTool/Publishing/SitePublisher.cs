@@ -55,7 +55,7 @@ internal sealed class SitePublisher
             var target = Path.Combine(site, key);
             if (!SameFile(target, item))
             {
-                AtomicWrite.CopyFile(built.FileOf(key, isLua), target);
+                Engine.AtomicFile.WriteAllBytes(target, File.ReadAllBytes(built.FileOf(key, isLua)));
                 written.Add(key);
             }
             advance();
@@ -91,7 +91,7 @@ internal sealed class SitePublisher
         }
         if (!unchanged)
         {
-            AtomicWrite.WriteAllBytes(path, bytes);
+            Engine.AtomicFile.WriteAllBytes(path, bytes);
             written.Add(name);
         }
     }

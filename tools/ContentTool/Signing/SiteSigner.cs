@@ -56,7 +56,7 @@ internal static class SiteSigner
             throw new ContentError($"signing key: {e.Message}", e);
         }
         var sigPath = path + ContentSignature.Extension;
-        AtomicWrite.WriteAllBytes(sigPath, System.Text.Encoding.ASCII.GetBytes(signature));
+        Engine.AtomicFile.WriteAllBytes(sigPath, System.Text.Encoding.ASCII.GetBytes(signature));
         return sigPath;
     }
 

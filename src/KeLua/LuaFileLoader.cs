@@ -103,7 +103,7 @@ public class LuaFileLoader
     {
         string key = "lua";
         int slash = fileName.LastIndexOf('/');
-        if (fileName.IndexOf('/', 1 < fileName.Length ? 1 : fileName.Length) > 0 && slash > 0)
+        if (fileName.Length > 1 && fileName.IndexOf('/', 1) > 0)
             key += "_" + fileName[..slash].ToLowerInvariant().Replace('/', '_');
         string asset = slash >= 0 ? fileName[(slash + 1)..] : fileName;
         if (!asset.EndsWith(".lua", StringComparison.Ordinal)) asset += ".lua";

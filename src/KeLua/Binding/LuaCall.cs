@@ -9,12 +9,14 @@ namespace KeLua.Binding;
 public readonly unsafe struct LuaCall
 {
     private readonly LuaEntry _entry;
+    private readonly object? _self;
 
-    internal LuaCall(IntPtr handle, LuaState state, LuaEntry entry)
+    internal LuaCall(IntPtr handle, LuaState state, LuaEntry entry, object? self = null)
     {
         Handle = handle;
         State = state;
         _entry = entry;
+        _self = self;
     }
 
     /// <summary>The lua_State of the running thread.</summary>
@@ -99,6 +101,7 @@ public readonly unsafe struct LuaCall
     /// <summary>The instance of a method call.</summary>
     public T Self<T>() where T : class
     {
+        if (_self is T checkedSelf) return State.CheckLive(checkedSelf, Name);
         if (State.Objects.TryGet(Handle, 1, out object? o) && o is T t) return State.CheckLive(t, Name);
         throw new LuaScriptError($"bad self to '{Name}' ({State.Objects.LuaTypeName(typeof(T))} expected, got {Describe(1)})");
     }

@@ -90,21 +90,33 @@ internal sealed unsafe class LuaEntry
         {
             LuaForm form = _forms[0];
             LuaArg[]? args = form.Args;
+            object? self = null;
             if (args != null)
             {
                 if (args.Length != top) throw CountError(args.Length, top);
-                for (int i = 0; i < args.Length; i++)
+                int i = 0;
+                if (_isMethod)
+                {
+                    if (!args[0].MatchesSelf(l, objects, out self)) throw TypeError(1, args[0], l);
+                    i = 1;
+                }
+                for (; i < args.Length; i++)
                     if (!args[i].Matches(l, i + 1, objects)) throw TypeError(i + 1, args[i], l);
             }
-            return form.Body(new LuaCall(l, State, this));
+            return form.Body(new LuaCall(l, State, this, self));
         }
-        foreach (LuaForm form in _forms)
+        object? instance = null;
+        bool selfMatches = !_isMethod || (top >= 1 && _forms[0].Args![0].MatchesSelf(l, objects, out instance));
+        if (selfMatches)
         {
-            LuaArg[] args = form.Args!;
-            if (args.Length != top) continue;
-            bool match = true;
-            for (int i = 0; i < args.Length && match; i++) match = args[i].Matches(l, i + 1, objects);
-            if (match) return form.Body(new LuaCall(l, State, this));
+            foreach (LuaForm form in _forms)
+            {
+                LuaArg[] args = form.Args!;
+                if (args.Length != top) continue;
+                bool match = true;
+                for (int i = _isMethod ? 1 : 0; i < args.Length && match; i++) match = args[i].Matches(l, i + 1, objects);
+                if (match) return form.Body(new LuaCall(l, State, this, instance));
+            }
         }
         throw new LuaScriptError((_isConstructor ? "invalid arguments to ctor method: " : "invalid arguments to method: ") + FullName);
     }

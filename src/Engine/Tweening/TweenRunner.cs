@@ -69,12 +69,12 @@ public sealed partial class TweenRunner
     /// <summary>Tweens a number read by <paramref name="get"/> and written by <paramref name="set"/> to
     /// <paramref name="end"/> over <paramref name="durationSeconds"/>.</summary>
     public Tween To(Func<float> get, Action<float> set, float end, float durationSeconds, object? target = null) =>
-        Start(target, durationSeconds, new FloatDriver(Check(get), Check(set), end));
+        Start(target, durationSeconds, new ValueDriver<float>(Check(get), Check(set), end, static (a, b, t) => a + (b - a) * t));
 
     /// <summary>Tweens a vector read by <paramref name="get"/> and written by <paramref name="set"/> to
     /// <paramref name="end"/> over <paramref name="durationSeconds"/>.</summary>
     public Tween To(Func<Vector3> get, Action<Vector3> set, Vector3 end, float durationSeconds, object? target = null) =>
-        Start(target, durationSeconds, new Vector3Driver(Check(get), Check(set), end));
+        Start(target, durationSeconds, new ValueDriver<Vector3>(Check(get), Check(set), end, Vector3.Lerp));
 
     /// <summary>Moves a position from its value at the start (waypoint 0) through <paramref name="waypoints"/>
     /// over <paramref name="durationSeconds"/>; <paramref name="setRotation"/> receives the orientation when

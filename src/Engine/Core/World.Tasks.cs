@@ -6,7 +6,8 @@ public sealed partial class World
 {
     private readonly List<FrameTask> _tasks = new();
     private readonly List<Invocation> _invocations = new();
-    private int _taskWalks;
+    private int _endOfFrameWaiters;
+    private int _fixedUpdateWaiters;
 
     /// <summary>Starts a frame task owned by no behaviour: it runs until it ends or is stopped.</summary>
     public FrameTask StartTask(IEnumerator routine)
@@ -21,7 +22,7 @@ public sealed partial class World
         if (owner != null)
             owner.RunningTaskCount++;
         _tasks.Add(task);
-        task.Resume(Time);
+        Resume(task);
         return task;
     }
 
@@ -111,45 +112,48 @@ public sealed partial class World
         }
     }
 
+    private void Resume(FrameTask task)
+    {
+        task.Resume(Time);
+        if (task.IsDone)
+            return;
+        // Counted so the end-of-frame and physics-step walks are skipped when nobody waits for them.
+        if (task.Wait == TaskWait.EndOfFrame)
+            _endOfFrameWaiters++;
+        else if (task.Wait == TaskWait.FixedUpdate)
+            _fixedUpdateWaiters++;
+    }
+
     private void RunTasks()
     {
-        _taskWalks++;
-        try
+        // Finished tasks are dropped during the walk; tasks started by it stay after the walked ones.
+        // Every live task stays somewhere in the list throughout, so a hook stopping tasks mid-walk finds them.
+        var count = _tasks.Count;
+        var kept = 0;
+        for (var i = 0; i < count; i++)
         {
-            var count = _tasks.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var task = _tasks[i];
-                if (task.IsDone || task.Wait is TaskWait.EndOfFrame or TaskWait.FixedUpdate)
-                    continue;
-                if (task.IsReady(Time))
-                    task.Resume(Time);
-            }
+            var task = _tasks[i];
+            if (!task.IsDone && task.Wait is not (TaskWait.EndOfFrame or TaskWait.FixedUpdate) && task.IsReady(Time))
+                Resume(task);
+            if (!task.IsDone)
+                _tasks[kept++] = task;
         }
-        finally
-        {
-            _taskWalks--;
-        }
-        if (_taskWalks == 0)
-            _tasks.RemoveAll(static task => task.IsDone);
+        if (kept < count)
+            _tasks.RemoveRange(kept, count - kept);
     }
 
     private void ResumeTasksWaitingFor(TaskWait wait)
     {
-        _taskWalks++;
-        try
+        ref var waiters = ref wait == TaskWait.EndOfFrame ? ref _endOfFrameWaiters : ref _fixedUpdateWaiters;
+        if (waiters == 0)
+            return;
+        waiters = 0;
+        var count = _tasks.Count;
+        for (var i = 0; i < count; i++)
         {
-            var count = _tasks.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var task = _tasks[i];
-                if (task.IsWaitingFor(wait, Time))
-                    task.Resume(Time);
-            }
-        }
-        finally
-        {
-            _taskWalks--;
+            var task = _tasks[i];
+            if (task.IsWaitingFor(wait, Time))
+                Resume(task);
         }
     }
 }

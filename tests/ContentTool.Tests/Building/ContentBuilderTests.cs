@@ -64,11 +64,13 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.Equal(["ui/common.abx", "ui/panel.abx", "scenes/game.abx"], manifest!.Select(b => b.Bundle));
     }
 
-    [Fact]
-    public void RebuildGivesByteIdenticalOutput()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RebuildGivesByteIdenticalOutput(bool bytecode)
     {
-        var first = Build("a").Folder;
-        var second = Build("b").Folder;
+        var first = Build("a", bytecode).Folder;
+        var second = Build("b", bytecode).Folder;
 
         var files = Directory.EnumerateFiles(first, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(first, f)).Order().ToList();
         Assert.Equal(files, Directory.EnumerateFiles(second, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(second, f)).Order());

@@ -26,7 +26,7 @@ internal static class PublishCommand
             var report = context.WithProgress(progress =>
                 new SitePublisher(progress).Publish(parse.GetValue(source)!, parse.GetValue(site)!, options, privateKey));
             context.Out.WriteLine(report.Changed
-                ? $"published RV {report.RV}: raised {string.Join(", ", report.RaisedLists)}; wrote {report.WrittenFiles.Count} files"
+                ? $"published RV {report.RV}: {string.Join(", ", report.RaisedLists)} changed; wrote {report.WrittenFiles.Count} files"
                 : report.WrittenFiles.Count == 0
                     ? $"site is up to date (RV {report.RV}); nothing written"
                     : $"content unchanged (RV {report.RV}); wrote {string.Join(", ", report.WrittenFiles)}");

@@ -17,25 +17,67 @@ public sealed class RectTransform : Transform
     private Vector2 _sizeDelta = new(100f, 100f);
     private Vector2 _anchoredPosition;
     private float _localZ;
+    private Vector2 _size;
+    private long _sizeVersion = -1;
 
     internal RectTransform()
     {
     }
 
     /// <summary>Lower-left anchor as a fraction of the parent rectangle.</summary>
-    public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
+    public Vector2 AnchorMin 
+    {
+        get => _anchorMin;
+        set
+        {
+            _anchorMin = value;
+            MarkMoved();
+        }
+    }
 
     /// <summary>Upper-right anchor as a fraction of the parent rectangle.</summary>
-    public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }
+    public Vector2 AnchorMax 
+    {
+        get => _anchorMax;
+        set
+        {
+            _anchorMax = value;
+            MarkMoved();
+        }
+    }
 
     /// <summary>The point the object turns and scales about, as a fraction of its own rectangle.</summary>
-    public Vector2 Pivot { get => _pivot; set => _pivot = value; }
+    public Vector2 Pivot 
+    {
+        get => _pivot;
+        set
+        {
+            _pivot = value;
+            MarkMoved();
+        }
+    }
 
     /// <summary>The size beyond the distance between the anchors.</summary>
-    public Vector2 SizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
+    public Vector2 SizeDelta 
+    {
+        get => _sizeDelta;
+        set
+        {
+            _sizeDelta = value;
+            MarkMoved();
+        }
+    }
 
     /// <summary>The pivot's position relative to the anchors' reference point.</summary>
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set => _anchoredPosition = value; }
+    public Vector2 AnchoredPosition 
+    {
+        get => _anchoredPosition;
+        set
+        {
+            _anchoredPosition = value;
+            MarkMoved();
+        }
+    }
 
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -46,6 +88,7 @@ public sealed class RectTransform : Transform
             var change = value - OffsetMin;
             _sizeDelta -= change;
             _anchoredPosition += change * (Vector2.One - _pivot);
+            MarkMoved();
         }
     }
 
@@ -58,6 +101,7 @@ public sealed class RectTransform : Transform
             var change = value - OffsetMax;
             _sizeDelta += change;
             _anchoredPosition += change * _pivot;
+            MarkMoved();
         }
     }
 
@@ -72,7 +116,19 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>The rectangle's size: the anchors' span in the parent plus the size delta.</summary>
-    public Vector2 Size => ParentRect.Size * (_anchorMax - _anchorMin) + _sizeDelta;
+    public Vector2 Size
+    {
+        get
+        {
+            var version = World.TransformVersion;
+            if (_sizeVersion != version)
+            {
+                _size = ParentRect.Size * (_anchorMax - _anchorMin) + _sizeDelta;
+                _sizeVersion = version;
+            }
+            return _size;
+        }
+    }
 
     /// <inheritdoc />
     public override Vector3 LocalPosition
@@ -86,6 +142,7 @@ public sealed class RectTransform : Transform
         {
             _anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference();
             _localZ = value.Z;
+            MarkMoved();
         }
     }
 
@@ -97,6 +154,7 @@ public sealed class RectTransform : Transform
             _sizeDelta.X = size - parentSize.X * (_anchorMax.X - _anchorMin.X);
         else
             _sizeDelta.Y = size - parentSize.Y * (_anchorMax.Y - _anchorMin.Y);
+        MarkMoved();
     }
 
     /// <summary>Fills <paramref name="corners"/> with the rectangle's world corners: bottom-left, top-left, top-right, bottom-right.</summary>

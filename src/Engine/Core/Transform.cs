@@ -13,6 +13,8 @@ public class Transform : Component
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _localToWorld;
+    private long _localToWorldVersion = -1;
 
     internal Transform()
     {
@@ -44,21 +46,33 @@ public class Transform : Component
     public virtual Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            MarkMoved();
+        }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            MarkMoved();
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            MarkMoved();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (applied z, then x, then y), each in 0..360.</summary>
@@ -92,13 +106,18 @@ public class Transform : Component
     /// <summary>The world scale as the product of the scales up the hierarchy (rotation's skew ignored).</summary>
     public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
 
-    /// <summary>The matrix from local to world space (row vectors: world = local * matrix).</summary>
+    /// <summary>The matrix from local to world space (row vectors: world = local * matrix); kept until any transform of the world changes.</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
+            var version = World.TransformVersion;
+            if (_localToWorldVersion == version)
+                return _localToWorld;
             var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
-            return _parent == null ? local : local * _parent.LocalToWorldMatrix;
+            _localToWorld = _parent == null ? local : local * _parent.LocalToWorldMatrix;
+            _localToWorldVersion = version;
+            return _localToWorld;
         }
     }
 
@@ -172,6 +191,7 @@ public class Transform : Component
             LocalScale = parent == null ? worldScale : Divide(worldScale, parent.LossyScale);
             Position = worldPosition;
         }
+        MarkMoved();
         SceneObject.RefreshActive(parent?.SceneObject.ActiveInHierarchy ?? true);
     }
 
@@ -225,7 +245,11 @@ public class Transform : Component
         old._children.Clear();
         old._parent = null;
         LocalPosition = old._localPosition;
+        MarkMoved();
     }
+
+    /// <summary>Tells the world that a placement changed, so every cached world value is computed again.</summary>
+    private protected void MarkMoved() => World.TransformVersion++;
 
     private Transform? FindChild(string name)
     {

@@ -5,6 +5,9 @@ public sealed partial class World
     private readonly List<SceneObject> _roots = new();
     private readonly List<object> _destroyQueue = new();
 
+    /// <summary>Moves on whenever any transform changes; cached world placements older than it are stale.</summary>
+    internal long TransformVersion;
+
     /// <summary>The root objects in order (a copy).</summary>
     public SceneObject[] GetRootObjects() => _roots.ToArray();
 

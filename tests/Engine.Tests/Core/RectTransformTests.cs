@@ -114,6 +114,49 @@ public sealed class RectTransformTests
         TransformTests.AssertNear(new Vector3(1f, 2f, 3f), rect.LocalPosition);
     }
 
+    public static TheoryData<string> AncestorChanges => new()
+    {
+        "position", "rotation", "scale", "size", "anchors", "pivot", "anchored", "offset", "reparent", "sized along x",
+    };
+
+    [Theory]
+    [MemberData(nameof(AncestorChanges))]
+    public void AnyChangeUpTheTreeReachesAnAlreadyReadDescendant(string change)
+    {
+        var canvas = MakeCanvas();
+        var panel = MakeUi("panel", canvas);
+        panel.AnchorMin = Vector2.Zero;
+        panel.AnchorMax = Vector2.One;
+        panel.SizeDelta = Vector2.Zero;
+        var middle = MakeUi("middle", panel);
+        middle.AnchorMin = middle.AnchorMax = Vector2.Zero;
+        var leaf = MakeUi("leaf", middle);
+        leaf.AnchorMin = leaf.AnchorMax = Vector2.One;
+        leaf.Pivot = Vector2.Zero;
+        var other = MakeUi("other");
+        other.LocalPosition = new Vector3(500f, 0f, 0f);
+        var corners = new Vector3[4];
+        leaf.GetWorldCorners(corners);
+        var before = corners[0];
+
+        switch (change)
+        {
+            case "position": canvas.LocalPosition = new Vector3(5f, 0f, 0f); break;
+            case "rotation": canvas.LocalEulerAngles = new Vector3(0f, 0f, 90f); break;
+            case "scale": canvas.LocalScale = new Vector3(2f, 2f, 1f); break;
+            case "size": canvas.SizeDelta = new Vector2(100f, 100f); break;
+            case "anchors": panel.AnchorMin = new Vector2(0.5f, 0.5f); break;
+            case "pivot": middle.Pivot = Vector2.Zero; break;
+            case "anchored": panel.AnchoredPosition = new Vector2(3f, 3f); break;
+            case "offset": panel.OffsetMin = new Vector2(10f, 10f); break;
+            case "reparent": canvas.SetParent(other, keepWorld: false); break;
+            case "sized along x": canvas.SetSizeWithCurrentAnchors(0, 10f); break;
+        }
+
+        leaf.GetWorldCorners(corners);
+        Assert.NotEqual(before, corners[0]);
+    }
+
     [Fact]
     public void CornersNeedRoomForFour()
     {

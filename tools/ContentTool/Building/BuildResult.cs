@@ -2,8 +2,8 @@ using Corvath;
 
 namespace ContentTool.Building;
 
-/// <summary>What a build wrote: the version record and the two lists (entries sorted by key).</summary>
-internal sealed record BuildResult(string Folder, VersionData Version, UpdateItmeList LuaList, UpdateItmeList AssetList)
+/// <summary>What a build wrote: the game's name, the version record and the two lists (entries sorted by key).</summary>
+internal sealed record BuildResult(string Folder, string Name, VersionData Version, UpdateItmeList LuaList, UpdateItmeList AssetList)
 {
     /// <summary>Path, inside the built folder, of the file a list key names (Lua keys live below "Lua64/").</summary>
     public string FileOf(string key, bool isLua) =>

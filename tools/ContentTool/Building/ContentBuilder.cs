@@ -45,7 +45,7 @@ internal sealed class ContentBuilder
         File.WriteAllBytes(Path.Combine(folder, BuiltLayout.LuaList), ContentJson.ToUtf8(luaList));
         File.WriteAllBytes(Path.Combine(folder, BuiltLayout.AssetList), ContentJson.ToUtf8(assetList));
         File.WriteAllBytes(Path.Combine(folder, BuiltLayout.VersionFile), ContentJson.ToUtf8(version));
-        return new BuildResult(folder, version, luaList, assetList);
+        return new BuildResult(folder, source.Name, version, luaList, assetList);
     }
 
     /// <summary>An entry for a written file: name is the last path element, path the key.</summary>

@@ -19,7 +19,7 @@ internal static class BuildCommand
         {
             var options = new BuildOptions { LuaBytecode = parse.GetValue(bytecode) };
             var result = context.WithProgress(progress => new ContentBuilder(progress).Build(parse.GetValue(source)!, parse.GetValue(output)!, options));
-            context.Out.WriteLine($"built {result.Folder}: RV {result.Version.RV}, {result.LuaList.itemDic.Count} Lua files, {result.AssetList.itemDic.Count} asset files, {result.LuaList.size + result.AssetList.size} bytes");
+            context.Out.WriteLine($"built {result.Name} into {result.Folder}: RV {result.Version.RV}, {result.LuaList.itemDic.Count} Lua files, {result.AssetList.itemDic.Count} asset files, {result.LuaList.size + result.AssetList.size} bytes");
             return CommandGuard.Ok;
         }));
         return command;

@@ -9,6 +9,7 @@ public sealed partial class EventSystem : IFrameSystem
     private readonly World _world;
     private readonly PointerEventData _pointer = new();
     private readonly List<SceneObject> _hovered = new();
+    private readonly List<SceneObject> _hovering = new();
     private bool _wasDown;
     private Vector2 _lastPosition;
     private bool _hasPosition;
@@ -130,14 +131,18 @@ public sealed partial class EventSystem : IFrameSystem
     // Exits objects no longer under the pointer (deepest first), then enters new ones (outermost first).
     private void UpdateHover(SceneObject? hit, PointerEventData data)
     {
-        var now = new List<SceneObject>();
+        List<SceneObject> now = _hovering;
+        now.Clear();
         for (Transform? t = hit?.Transform; t is not null; t = t.Parent)
         {
             now.Add(t.SceneObject);
         }
-        foreach (SceneObject left in _hovered.Where(o => !now.Contains(o)).ToList())
+        foreach (SceneObject left in _hovered)
         {
-            ExecuteEvents.Execute<IPointerExitHandler>(left, data, static (h, d) => h.OnPointerExit(d));
+            if (!now.Contains(left))
+            {
+                ExecuteEvents.Execute<IPointerExitHandler>(left, data, static (h, d) => h.OnPointerExit(d));
+            }
         }
         data.PointerEnter = hit;
         for (int i = now.Count - 1; i >= 0; i--)

@@ -16,6 +16,7 @@ internal static class GraphicRaycaster
     {
         SceneObject? best = null;
         int[]? bestOrder = null;
+        SceneObject[]? roots = null;
         foreach (IRaycastTarget target in world.FindObjectsOfType<IRaycastTarget>())
         {
             if (target is not Behaviour { IsActiveAndEnabled: true } behaviour || !target.RaycastTarget)
@@ -28,7 +29,7 @@ internal static class GraphicRaycaster
             {
                 continue;
             }
-            int[] order = DrawOrder(world, candidate.Transform);
+            int[] order = DrawOrder(roots ??= world.GetRootObjects(), candidate.Transform);
             if (bestOrder is null || Compare(order, bestOrder) > 0)
             {
                 best = candidate;
@@ -82,7 +83,7 @@ internal static class GraphicRaycaster
     }
 
     // Hierarchy position from the root down: later roots and later siblings draw on top.
-    private static int[] DrawOrder(World world, Transform transform)
+    private static int[] DrawOrder(SceneObject[] roots, Transform transform)
     {
         var path = new List<int>();
         Canvas? canvas = transform.SceneObject.GetComponentInParent<Canvas>();
@@ -92,7 +93,7 @@ internal static class GraphicRaycaster
         }
         for (Transform? t = transform; t is not null; t = t.Parent)
         {
-            path.Add(t.Parent is null ? Array.IndexOf(world.GetRootObjects(), t.SceneObject) : t.SiblingIndex);
+            path.Add(t.Parent is null ? Array.IndexOf(roots, t.SceneObject) : t.SiblingIndex);
         }
         path.Add(canvas?.SortingOrder ?? 0);
         path.Reverse();

@@ -12,6 +12,7 @@ internal sealed class PathDriver(
 {
     private TweenPath? _path;
     private Vector3 _start;
+    private Vector3 _end;
     private int _reported = -1;
     private int _reportedLoop;
 
@@ -19,14 +20,18 @@ internal sealed class PathDriver(
     {
         _start = get();
         _path = new TweenPath(_start, waypoints, options.Type, options.Closed, options.Resolution);
+        _end = _path.Evaluate(1f);
     }
 
     public void Apply(float eased, int loop, Tween tween)
     {
         TweenPath path = _path!;
         float fraction = Math.Clamp(eased, 0f, 1f);
-        Vector3 end = path.Evaluate(1f);
-        Vector3 point = path.Evaluate(fraction) + (end - _start) * loop;
+        Vector3 point = path.Evaluate(fraction);
+        if (loop != 0)
+        {
+            point += (_end - _start) * loop; // incremental loops go on from where the last one ended
+        }
         set(Lock(point));
         if (options.OrientToPath && setRotation is not null)
         {

@@ -4,15 +4,14 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws draw lists through rlgl: each batch binds its texture once and streams its triangles, so a
-/// run of one texture is one draw call. Textures are uploaded on first use and again when their
+/// Draws draw lists: each batch's triangles are copied to a dynamic mesh and drawn with its texture,
+/// so a run of one texture is one draw call. Textures are uploaded on first use and again when their
 /// version changes; textures no longer referenced are released now and then.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    private const int TrianglesMode = 0x0004;
-    private const int ChunkVertices = 3 * 2048;
     private readonly Dictionary<int, UploadedTexture> _textures = [];
+    private readonly VertexStream _stream = new();
     private string? _screenshotPath;
     private int _frames;
 
@@ -53,12 +52,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (batch.Clip != clip)
                 SetClip(batch.Clip);
             clip = batch.Clip;
-            DrawTriangles(Upload(batch.Texture), vertices.Slice(batch.FirstVertex, batch.VertexCount));
+            _stream.Draw(Upload(batch.Texture), batch.Texture.Width, batch.Texture.Height, vertices.Slice(batch.FirstVertex, batch.VertexCount));
         }
         Rlgl.DrawRenderBatchActive();
         if (clip is not null)
             Raylib.EndScissorMode();
-        Rlgl.SetTexture(0);
         LastDrawCalls = frame.Batches.Count;
         if (_screenshotPath is { } path)
         {
@@ -73,6 +71,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        _stream.Dispose();
         foreach (var texture in _textures.Values)
             Rlgl.UnloadTexture(texture.GlId);
         _textures.Clear();
@@ -87,27 +86,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-    }
-
-    private static void DrawTriangles(uint texture, ReadOnlySpan<Vertex> vertices)
-    {
-        for (var start = 0; start < vertices.Length; start += ChunkVertices)
-        {
-            var chunk = vertices.Slice(start, Math.Min(ChunkVertices, vertices.Length - start));
-            Rlgl.CheckRenderBatchLimit(chunk.Length);
-            // rlgl opens a new draw on a texture change (keeping a stale mode) and resets the texture when
-            // the mode changes: bind, begin, bind again so the draw has both this texture and triangles.
-            Rlgl.SetTexture(texture);
-            Rlgl.Begin(TrianglesMode);
-            Rlgl.SetTexture(texture);
-            foreach (ref readonly var v in chunk)
-            {
-                Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
-            }
-            Rlgl.End();
-        }
     }
 
     private uint Upload(TextureData texture)

@@ -8,9 +8,6 @@ public static class Input
     /// <summary>The state of the running input system (an empty one before any frame).</summary>
     public static InputState State { get; set; } = new();
 
-    /// <summary>When false only one touch is reported; the mouse is a single pointer either way.</summary>
-    public static bool MultiTouchEnabled { get; set; } = true;
-
     /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
     public static Vector2 MousePosition => State.PointerPosition;
 

@@ -13,6 +13,7 @@ internal static class AssetKinds
         (".anim.json", AssetTypeNames.AnimationClip),
         (".controller.json", AssetTypeNames.AnimatorController),
         (".atlas.json", AssetTypeNames.SpriteAtlas),
+        (".sprite.json", AssetTypeNames.Sprite),
         (".scene.json", AssetTypeNames.SceneAsset),
         (".png", AssetTypeNames.Texture),
         (".jpg", AssetTypeNames.Texture),

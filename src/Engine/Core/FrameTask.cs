@@ -61,9 +61,24 @@ public sealed class FrameTask
             TaskWait.RealtimeSeconds => time.UnscaledTimeExact + Time.Tolerance >= WaitUntilTime,
             TaskWait.Operation => ((AsyncOperation)WaitTarget!).IsDone,
             TaskWait.Task => ((FrameTask)WaitTarget!).IsDone,
-            TaskWait.Custom => !((CustomYieldInstruction)WaitTarget!).KeepWaiting,
+            TaskWait.Custom => IsCustomWaitOver(),
             _ => false,
         };
+    }
+
+    private bool IsCustomWaitOver()
+    {
+        try
+        {
+            return !((CustomYieldInstruction)WaitTarget!).KeepWaiting;
+        }
+        catch (Exception e)
+        {
+            // A failing condition ends its task like an exception inside the routine would.
+            Log.Exception(e);
+            Stop();
+            return false;
+        }
     }
 
     /// <summary>True when waiting for <paramref name="wait"/> and yielded before the phase now running.</summary>

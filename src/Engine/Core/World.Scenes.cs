@@ -31,8 +31,9 @@ public sealed partial class World
 
     /// <summary>
     /// Replaces the current scene with <paramref name="sceneName"/> during the next frame-task phase: every
-    /// root object not marked persistent is destroyed, then the scene is built. An unknown name or a failing
-    /// build completes the operation with an error and leaves the current scene in place.
+    /// root object not marked persistent is destroyed, then the scene is built. An unknown name completes the
+    /// operation with an error and leaves the current scene in place; a build that throws completes it with
+    /// the error, keeping whatever the build made before it failed.
     /// </summary>
     public SceneLoadOperation LoadSceneAsync(string sceneName)
     {
@@ -64,7 +65,17 @@ public sealed partial class World
 
     private void LoadScene(SceneLoadOperation operation)
     {
-        var source = FindSceneSource(operation.SceneName);
+        ISceneSource? source;
+        try
+        {
+            source = FindSceneSource(operation.SceneName);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            operation.Finish($"Scene '{operation.SceneName}' cannot be loaded: looking it up failed: {e.Message}");
+            return;
+        }
         if (source == null)
         {
             var error = $"Scene '{operation.SceneName}' cannot be loaded: no scene source has it (is its bundle loaded?).";

@@ -246,6 +246,24 @@ public sealed class FrameTaskTests
     }
 
     [Fact]
+    public void AThrowingWaitConditionEndsItsTaskAndTheFrameGoesOn()
+    {
+        using var log = new LogCapture();
+        var task = _runner.StartTask(Routine());
+        _world.Step(0.1f);
+        _world.Step(0.1f);
+
+        Assert.True(task.IsDone);
+        Assert.Equal(2, _journal.Count(e => e == "runner.LateUpdate"));
+        Assert.Single(log.Messages, m => m.Kind == LogKind.Exception && m.Text.Contains("condition broke"));
+
+        static IEnumerator Routine()
+        {
+            yield return new WaitUntil(() => throw new InvalidOperationException("condition broke"));
+        }
+    }
+
+    [Fact]
     public void StoppedAndDeactivatedTasksNeverResume()
     {
         var ticks = new int[2];

@@ -44,6 +44,23 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void FailingSceneSourceCompletesWithAnErrorAndTheFrameGoesOn()
+    {
+        using var log = new LogCapture();
+        _world.AddSceneSource(new BrokenSceneSource());
+        var current = new SceneObject("current", _world);
+        var late = new SceneObject("late", _world).AddComponent<Probe>();
+
+        var operation = _world.LoadSceneAsync("Menu");
+        _world.Step(0.1f);
+
+        Assert.Contains("index is damaged", operation.Error);
+        Assert.True(current.IsLive);
+        Assert.Contains("late.LateUpdate", _journal);
+        Assert.Contains(log.Messages, m => m.Kind == LogKind.Exception);
+    }
+
+    [Fact]
     public void MarkingAChildKeepsItsRoot()
     {
         using var log = new LogCapture();
@@ -77,6 +94,13 @@ public sealed class SceneLoadTests
             yield return _world.LoadSceneAsync("Menu");
             seen = _world.Find("title")?.Name;
         }
+    }
+
+    private sealed class BrokenSceneSource : ISceneSource
+    {
+        public bool HasScene(string sceneName) => throw new InvalidDataException("index is damaged");
+
+        public void BuildScene(string sceneName, World world) => throw new InvalidOperationException("never asked");
     }
 
     private sealed class DictionarySceneSource : ISceneSource

@@ -88,6 +88,7 @@ public sealed class ContentBuilderTests : IDisposable
     [InlineData("art/panel/Odd.template.json", "{\"name\":\"U\",\"components\":[{\"type\":\"NoSuchThing\"}]}", "unknown component type \"NoSuchThing\"")]
     [InlineData("scenes/Game.scene.json", "{\"name\":\"Game\",\"objects\":[{\"name\":\"S\",\"components\":[{\"type\":\"FixtureSpawner\",\"fields\":{\"template\":\"ui/common.abx:plum\"}}]}]}", "Game.scene.json")]
     [InlineData("art/common/Plum.txt", "clash", "is already used by")]
+    [InlineData("art/common/odd:name.txt", "x", "cannot go into bundle \"ui/common.abx\"")]
     [InlineData("content.json", "{\"name\":\"x\",\n\"LV\": 1}", "member LV: expected a string")]
     [InlineData("content.json", "{\"name\":\"x\",\"LV\":\"1\",\"SV\":\"1\",\"bundles\":[{\"name\":\"UI.abx\",\"folder\":\"art/common\"}]}", "must be lower case")]
     [InlineData("content.json", "{\"name\":\"x\",\"LV\":\"1\",\"SV\":\"1\",\"bundles\":[{\"name\":\"a.abx\",\"folder\":\"../outside\"}]}", "bundles[0].folder")]

@@ -45,13 +45,20 @@ internal sealed record BundlePlan(string Name, IReadOnlyList<BundleAsset> Assets
         foreach (var asset in Assets)
         {
             var bytes = File.ReadAllBytes(asset.File);
-            if (asset.Type == AssetTypeNames.SceneAsset)
+            try
             {
-                writer.AddScene(asset.Name, bytes, asset.Entry);
+                if (asset.Type == AssetTypeNames.SceneAsset)
+                {
+                    writer.AddScene(asset.Name, bytes, asset.Entry);
+                }
+                else
+                {
+                    writer.AddAsset(asset.Name, asset.Type, bytes, asset.Entry);
+                }
             }
-            else
+            catch (ArgumentException e)
             {
-                writer.AddAsset(asset.Name, asset.Type, bytes, asset.Entry);
+                throw new ContentError($"{asset.File}: cannot go into bundle \"{Name}\": {e.Message}", e);
             }
         }
         return writer;

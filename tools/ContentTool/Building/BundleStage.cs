@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
 using System.Text;
 using Corvath;
 using Engine;
@@ -25,14 +26,22 @@ internal sealed class BundleStage
         var written = new UpdateItemData[plans.Count];
         // Biggest bundles first and one at a time per worker, so no worker is left with a big one at the end.
         var order = Enumerable.Range(0, plans.Count).OrderByDescending(i => plans[i].SourceBytes).ToList();
-        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), i =>
+        try
         {
-            var bytes = bundles[i] = plans[i].ToWriter().ToArray();
-            var hash = Task.Run(() => ContentBuilder.ItemFor(plans[i].Name, bytes));
-            WriteFile(folder, plans[i].Name, bytes);
-            written[i] = hash.GetAwaiter().GetResult();
-            advance();
-        });
+            Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), i =>
+            {
+                var bytes = bundles[i] = plans[i].ToWriter().ToArray();
+                var hash = Task.Run(() => ContentBuilder.ItemFor(plans[i].Name, bytes));
+                WriteFile(folder, plans[i].Name, bytes);
+                written[i] = hash.GetAwaiter().GetResult();
+                advance();
+            });
+        }
+        catch (AggregateException e)
+        {
+            // Report the first problem as if the work had run on this thread (a content error stays one).
+            ExceptionDispatchInfo.Throw(e.Flatten().InnerExceptions[0]);
+        }
         var dependencies = AssetChecker.Check(plans, bundles);
 
         var manifestEntries = plans.Select(p => (p.Name, (IReadOnlyList<string>)dependencies[p.Name])).ToList();

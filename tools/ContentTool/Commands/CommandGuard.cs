@@ -37,5 +37,5 @@ internal static class CommandGuard
     }
 
     private static bool IsContentProblem(Exception e) =>
-        e is ContentError or ContentFormatException or IOException or UnauthorizedAccessException or CryptographicException;
+        e is ContentError or ContentFormatException or InvalidDataException or IOException or UnauthorizedAccessException or CryptographicException;
 }

@@ -142,4 +142,26 @@ public class BindingTests : IDisposable
         Assert.Contains("stack traceback:", e.LuaTraceback);
         Assert.Equal(0, _lua.Top);
     }
+
+    [Fact]
+    public void HostCallsFromACoroutineMayCallBackIntoLua()
+    {
+        object?[] r = _lua.DoString("""
+            local heard = 0
+            local d = Zoo.Dog.New()
+            d:SetOnBark(function(n) heard = heard + n end)
+            local co = coroutine.create(function(n)
+              d:Bark(n)
+              n = coroutine.yield(heard)
+              d:Bark(n)
+              d:SetOnBark(function() error('inside callback') end)
+              d:Bark(1)
+            end)
+            local _, first = coroutine.resume(co, 2)
+            local ok, err = coroutine.resume(co, 5)
+            return first, heard, ok, err:match('inside callback') ~= nil, coroutine.status(co)
+            """);
+        Assert.Equal(new object?[] { 2L, 7L, false, true, "dead" }, r);
+        Assert.Equal(0, _lua.Top);
+    }
 }

@@ -11,14 +11,14 @@ public sealed class LuaTableRef : LuaRef
 
     public object? this[string key]
     {
-        get => Get(l => LuaNative.PushString(l, key));
-        set => Set(l => LuaNative.PushString(l, key), value);
+        get => Get(key);
+        set => Set(key, value);
     }
 
     public object? this[long index]
     {
-        get => Get(l => LuaNative.lua_pushinteger(l, index));
-        set => Set(l => LuaNative.lua_pushinteger(l, index), value);
+        get => Get(index);
+        set => Set(index, value);
     }
 
     /// <summary>The raw length (#t without metamethods).</summary>
@@ -35,14 +35,14 @@ public sealed class LuaTableRef : LuaRef
         }
     }
 
-    private object? Get(Action<IntPtr> pushKey)
+    private object? Get(object key)
     {
         IntPtr l = State.Handle;
         int top = LuaNative.lua_gettop(l);
         try
         {
             PushTo(l);
-            pushKey(l);
+            State.PushValue(l, key);
             LuaNative.lua_rawget(l, -2);
             return State.ToValue(l, -1);
         }
@@ -52,14 +52,14 @@ public sealed class LuaTableRef : LuaRef
         }
     }
 
-    private void Set(Action<IntPtr> pushKey, object? value)
+    private void Set(object key, object? value)
     {
         IntPtr l = State.Handle;
         int top = LuaNative.lua_gettop(l);
         try
         {
             PushTo(l);
-            pushKey(l);
+            State.PushValue(l, key);
             State.PushValue(l, value);
             LuaNative.lua_rawset(l, -3);
         }

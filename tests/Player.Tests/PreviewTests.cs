@@ -27,6 +27,18 @@ public sealed class PreviewTests
         Assert.Equal(7, rects.Count);
     }
 
+    [Fact]
+    public void A_headless_screenshot_shows_the_scene_drawn_in_software()
+    {
+        using var fixture = new PreviewFixture();
+        var shot = fixture.File_("shot.png");
+
+        var run = PlayerProcess.Run(["--headless", "--fixed-step", "--frames", "2", "--scene", fixture.ScenePath, "--screenshot", shot]);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        FixtureScreenshot.AssertShowsFixture(FixtureScreenshot.Load(shot));
+    }
+
     public static TheoryData<string, string> BrokenScenes() => new()
     {
         { """{"name":"x","objects":[{"name":"A","components":[{"type":"NoSuchWidget"}]}]}""", "NoSuchWidget" },

@@ -1,8 +1,13 @@
 namespace Engine.Rendering;
 
-/// <summary>A renderer without a surface: it counts draw calls and triangles and draws nothing.</summary>
+/// <summary>
+/// A renderer without a surface: it counts draw calls and triangles and draws nothing, except that a
+/// requested screenshot rasterizes the next frame on the CPU.
+/// </summary>
 public sealed class NullRenderer(int width, int height) : IRenderer
 {
+    private string? _screenshotPath;
+
     /// <inheritdoc />
     public int Width { get; set; } = width;
 
@@ -25,12 +30,18 @@ public sealed class NullRenderer(int width, int height) : IRenderer
         LastDrawCalls = frame.Batches.Count;
         LastTriangles = frame.VertexCount / 3;
         FrameCount++;
+        if (_screenshotPath is not { } path)
+            return;
+        _screenshotPath = null;
+        PngWriter.Write(path, Width, Height, SoftwareRasterizer.Render(frame, Width, Height));
+        Log.Info($"Screenshot written to '{path}' ({Width}x{Height}, drawn in software).");
     }
 
     /// <inheritdoc />
     public bool RequestScreenshot(string path)
     {
-        Log.Warning($"Screenshot '{path}' skipped: the headless renderer has no pixels.");
-        return false;
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _screenshotPath = path;
+        return true;
     }
 }

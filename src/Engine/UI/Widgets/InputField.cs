@@ -6,15 +6,19 @@ using Engine.Input;
 namespace Engine.UI;
 
 /// <summary>A one-line text box: a click gives it the keyboard; typed characters go in at the caret, Backspace,
-/// Delete, Left, Right, Home and End edit, Return (or a press elsewhere) ends editing and fires
+/// Delete, Left, Right (repeating while held), Home and End edit, Return (or a press elsewhere) ends editing and fires
 /// <see cref="OnEndEdit"/> with the text, Escape restores the text from before and ends editing.</summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
     private const float BlinkSeconds = 0.5f;
+    private const float RepeatDelaySeconds = 0.5f;
+    private const float RepeatSeconds = 0.05f;
     private string _text = "";
     private string _before = "";
     private int _caret;
     private int _characterLimit;
+    private KeyCode _heldKey;
+    private float _nextRepeat;
 
     /// <summary>The text changed while editing or by code.</summary>
     public WidgetEvent<string> OnValueChanged { get; init; } = new();
@@ -151,19 +155,19 @@ public sealed class InputField : Selectable, IPointerClickHandler
             string limited = Limit(inserted);
             Replace(limited, Math.Min(_caret + typed.Length, limited.Length));
         }
-        if (input.GetKeyDown(KeyCode.Backspace) && _caret > 0)
+        if (Repeats(input, KeyCode.Backspace) && _caret > 0)
         {
             Replace(_text.Remove(_caret - 1, 1), _caret - 1);
         }
-        if (input.GetKeyDown(KeyCode.Delete) && _caret < _text.Length)
+        if (Repeats(input, KeyCode.Delete) && _caret < _text.Length)
         {
             Replace(_text.Remove(_caret, 1), _caret);
         }
-        if (input.GetKeyDown(KeyCode.LeftArrow))
+        if (Repeats(input, KeyCode.LeftArrow))
         {
             _caret = Math.Max(0, _caret - 1);
         }
-        if (input.GetKeyDown(KeyCode.RightArrow))
+        if (Repeats(input, KeyCode.RightArrow))
         {
             _caret = Math.Min(_text.Length, _caret + 1);
         }
@@ -179,6 +183,24 @@ public sealed class InputField : Selectable, IPointerClickHandler
         {
             DeactivateInputField();
         }
+    }
+
+    // True when the key went down this frame, or has been held long enough to repeat.
+    private bool Repeats(InputState input, KeyCode key)
+    {
+        float now = World.Time.UnscaledTime;
+        if (input.GetKeyDown(key))
+        {
+            _heldKey = key;
+            _nextRepeat = now + RepeatDelaySeconds;
+            return true;
+        }
+        if (_heldKey != key || !input.GetKey(key) || now < _nextRepeat)
+        {
+            return false;
+        }
+        _nextRepeat = now + RepeatSeconds;
+        return true;
     }
 
     private string Limit(string text) => _characterLimit > 0 && text.Length > _characterLimit ? text[.._characterLimit] : text;

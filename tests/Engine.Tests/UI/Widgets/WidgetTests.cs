@@ -115,6 +115,25 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void Dropdown_ListTallerThanTheRoomScrollsAndOpensUpwardsWhenThereIsMoreRoomAbove()
+    {
+        // The 960-unit-high canvas leaves 120 below the box and 800 above it.
+        Dropdown dropdown = Add<Dropdown>("Dropdown", new Vector2(200, 40), new Vector2(0, -340));
+        dropdown.AddOptions(Enumerable.Range(1, 30).Select(i => $"option {i}"));
+        var picked = new List<int>();
+        dropdown.OnValueChanged.AddListener(picked.Add);
+
+        _pointer.Click(new Vector2(0, -340));
+        var list = (RectTransform)_scene.World.Find("Dropdown List")!.Transform;
+        Assert.Equal(800f, list.Rect.Height, 0);
+        Assert.Equal(30, dropdown.ShownItems.Count);
+
+        _pointer.Drag(new Vector2(0, -200), new Vector2(0, 200), steps: 8); // scroll the list to its end (400 more)
+        _pointer.Click(new Vector2(0, 300)); // 180 below the list top + 400 scrolled: the 15th row
+        Assert.Equal([14], picked);
+    }
+
+    [Fact]
     public void Dropdown_ClearAndAddOptionsReplaceTheListAndKeepTheIndexInRange()
     {
         Dropdown dropdown = Add<Dropdown>("Dropdown", new Vector2(200, 40));
@@ -154,6 +173,22 @@ public sealed class WidgetTests
         Assert.False(field.IsFocused);
         Assert.Equal([">Plumq"], ended);
         Assert.Equal(">Plumq", label.Value);
+    }
+
+    [Fact]
+    public void InputField_HeldBackspaceRepeatsAfterADelay()
+    {
+        InputField field = Add<InputField>("Name", new Vector2(300, 50));
+        field.Text = "abcdefghijklmnopqrstuvwxyz";
+        _pointer.Click(Vector2.Zero);
+
+        _pointer.Step(s => s.SetKey(KeyCode.Backspace, true));
+        _pointer.Wait(0.4f);
+        Assert.Equal(25, field.Text.Length);
+        _pointer.Wait(0.4f); // repeats from 0.5 s on, every 0.05 s
+        _pointer.Step(s => s.SetKey(KeyCode.Backspace, false));
+
+        Assert.InRange(field.Text.Length, 16, 19);
     }
 
     [Theory]

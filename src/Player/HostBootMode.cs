@@ -24,6 +24,7 @@ internal sealed class HostBootMode : IPlayerMode
             WebUrl = string.IsNullOrWhiteSpace(settings.WebUrl) ? HostOptions.DefaultWebUrl : settings.WebUrl,
             DataPath = string.IsNullOrWhiteSpace(settings.DataPath) ? null : Path.GetFullPath(settings.DataPath),
             ContentPath = string.IsNullOrWhiteSpace(settings.Content) ? null : Path.GetFullPath(settings.Content),
+            ContentPublicKey = string.IsNullOrWhiteSpace(settings.ContentPublicKey) ? null : settings.ContentPublicKey,
         };
         var overlay = new SceneObject("LuaErrorOverlay", session.World).AddComponent<LuaErrorOverlay>();
         overlay.ErrorSeen = () => session.ExitCode = 1;

@@ -46,6 +46,9 @@ public sealed class SceneObject
         set => _tag = value ?? throw new ArgumentNullException(nameof(Tag));
     }
 
+    /// <summary>True when the object's tag is <paramref name="tag"/>.</summary>
+    public bool CompareTag(string tag) => _tag == tag;
+
     /// <summary>The object's own active switch.</summary>
     public bool ActiveSelf => _activeSelf;
 

@@ -220,6 +220,27 @@ public class Transform : Component
         return current;
     }
 
+    /// <summary>Moves by <paramref name="offset"/>: along this transform's own axes, or the world's when <paramref name="inWorldSpace"/>.</summary>
+    public void Translate(Vector3 offset, bool inWorldSpace = false) =>
+        Position += inWorldSpace ? offset : Vector3.Transform(offset, Rotation);
+
+    /// <summary>Turns by Euler angles in degrees: about this transform's own axes, or the world's when <paramref name="inWorldSpace"/>.</summary>
+    public void Rotate(Vector3 eulerDegrees, bool inWorldSpace = false)
+    {
+        var turn = EulerAngleMath.ToQuaternion(eulerDegrees);
+        if (inWorldSpace)
+            Rotation = turn * Rotation;
+        else
+            LocalRotation = _localRotation * turn;
+    }
+
+    /// <summary>Moves every child to the roots, keeping their world placement.</summary>
+    public void DetachChildren()
+    {
+        while (_children.Count > 0)
+            _children[^1].SetParent(null);
+    }
+
     /// <summary>Turns a local point into world space.</summary>
     public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorldMatrix);
 

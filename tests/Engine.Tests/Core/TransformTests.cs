@@ -133,6 +133,50 @@ public sealed class TransformTests
         AssertNear(new Vector3(0f, -1f, 0f), Vector3.Transform(Vector3.UnitZ, t.LocalRotation));
     }
 
+    [Theory]
+    [InlineData(false, 0f, 0f, 1f)]
+    [InlineData(true, 1f, 0f, 0f)]
+    public void TranslateMovesAlongOwnOrWorldAxes(bool inWorldSpace, float x, float y, float z)
+    {
+        var parent = Make("p", Vector3.Zero, yawDegrees: -90f);
+        var t = Make("t", Vector3.Zero);
+        t.SetParent(parent, keepWorld: false);
+
+        t.Translate(Vector3.UnitX, inWorldSpace);
+
+        AssertNear(new Vector3(x, y, z), t.Position);
+    }
+
+    [Fact]
+    public void RotateTurnsAboutOwnOrWorldAxes()
+    {
+        var own = Make("own", Vector3.Zero);
+        own.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        own.Rotate(new Vector3(0f, 0f, 90f));
+        var world = Make("world", Vector3.Zero);
+        world.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        world.Rotate(new Vector3(0f, 0f, 90f), inWorldSpace: true);
+
+        // Own z after pitching 90 is world -y; world z stays world z.
+        AssertNear(Vector3.Transform(Vector3.UnitX, Quaternion.CreateFromAxisAngle(-Vector3.UnitY, MathF.PI / 2f)), Vector3.Transform(Vector3.UnitX, own.Rotation));
+        AssertNear(Vector3.UnitY, Vector3.Transform(Vector3.UnitX, world.Rotation));
+    }
+
+    [Fact]
+    public void DetachChildrenKeepsTheirWorldPlacement()
+    {
+        var parent = Make("p", new Vector3(3f, 0f, 0f), scale: 2f);
+        var child = Make("c", Vector3.Zero);
+        child.SetParent(parent, keepWorld: false);
+        child.LocalPosition = Vector3.One;
+
+        parent.DetachChildren();
+
+        Assert.Equal(0, parent.ChildCount);
+        Assert.Null(child.Parent);
+        AssertNear(new Vector3(5f, 2f, 2f), child.Position);
+    }
+
     internal static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");

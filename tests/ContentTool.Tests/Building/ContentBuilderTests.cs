@@ -120,6 +120,21 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.Contains($"same list key \"lua/{names[0]}\"", e.Message);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("lua")]
+    [InlineData("art/common/out")]
+    [InlineData("..")]
+    public void RefusesAnOutputFolderThatHoldsOrLiesInTheSource(string relative)
+    {
+        var target = Path.GetFullPath(Path.Combine(_fixture.Source, relative));
+
+        var e = Assert.Throws<ContentError>(() => new ContentBuilder().Build(_fixture.Source, target, new BuildOptions()));
+
+        Assert.Contains("must not hold the source", e.Message);
+        Assert.True(File.Exists(Path.Combine(_fixture.Source, "lua", "Main.lua")));
+    }
+
     [Fact]
     public void RefusesToReplaceAFolderThatIsNotABuild()
     {

@@ -2,8 +2,9 @@ namespace Engine;
 
 /// <summary>
 /// A piece of work that finishes in a later frame: a frame task can yield it, or a caller can listen to
-/// <see cref="Completed"/>. Completion reported from another thread is handed to the world's main thread,
-/// so <see cref="IsDone"/> changes and <see cref="Completed"/> runs only there.
+/// <see cref="Completed"/>. Completion reported from another thread is handed to the main thread of the
+/// world that was current where the operation was made, so <see cref="IsDone"/> changes and
+/// <see cref="Completed"/> runs only there (an operation made with no world completes where it is told to).
 /// </summary>
 public class AsyncOperation
 {

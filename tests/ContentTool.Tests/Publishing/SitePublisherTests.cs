@@ -100,6 +100,19 @@ public sealed class SitePublisherTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("site")]
+    [InlineData("..")]
+    public void SiteOverlappingTheSourceIsRefused(string relative)
+    {
+        var site = Path.GetFullPath(Path.Combine(_fixture.Source, relative));
+
+        var e = Assert.Throws<ContentError>(() => new SitePublisher().Publish(_fixture.Source, site, new BuildOptions(), null));
+
+        Assert.Contains("must not hold one another", e.Message);
+    }
+
     [Fact]
     public void BrokenSiteDocumentStopsThePublishNamingIt()
     {

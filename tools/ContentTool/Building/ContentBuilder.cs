@@ -55,7 +55,7 @@ internal sealed class ContentBuilder
     private static void CheckTarget(ContentSource source, string target)
     {
         var inside = new[] { source.LuaFolder }.Concat(source.Bundles.Select(b => b.Folder)).Select(source.PathOf);
-        if (IsSameOrBelow(source.Root, target) || inside.Any(folder => IsSameOrBelow(target, folder)))
+        if (FolderPaths.IsSameOrBelow(source.Root, target) || inside.Any(folder => FolderPaths.IsSameOrBelow(target, folder)))
         {
             throw new ContentError($"{target}: the output folder must not hold the source or lie inside its Lua or bundle folders");
         }
@@ -64,11 +64,5 @@ internal sealed class ContentBuilder
         {
             throw new ContentError($"{target}: exists and is not a built content folder (no {BuiltLayout.VersionFile}); refusing to replace it");
         }
-    }
-
-    private static bool IsSameOrBelow(string path, string folder)
-    {
-        var relative = Path.GetRelativePath(folder, path);
-        return relative == "." || (!relative.StartsWith("..", StringComparison.Ordinal) && !Path.IsPathRooted(relative));
     }
 }

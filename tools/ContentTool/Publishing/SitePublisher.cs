@@ -19,9 +19,9 @@ internal sealed class SitePublisher
     {
         var source = ContentSourceReader.Read(sourceDir);
         var site = Path.GetFullPath(siteDir);
-        if (Path.GetRelativePath(source.Root, site) is var rel && (rel == "." || !rel.StartsWith("..", StringComparison.Ordinal)))
+        if (FolderPaths.Overlap(source.Root, site))
         {
-            throw new ContentError($"{site}: the site folder must lie outside the source folder");
+            throw new ContentError($"{site}: the site folder and the source folder must not hold one another");
         }
         var staging = Directory.CreateTempSubdirectory("veldmark-publish-").FullName;
         try

@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// <summary>A handle of a given size sliding along a track: <see cref="Value"/> 0..1 is its position; fires
 /// <see cref="OnValueChanged"/> when it changes. Pressing the track jumps towards the pointer; dragging the
 /// handle moves it.</summary>
-public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
+public sealed class Scrollbar : Selectable, IDragHandler
 {
     private float _value;
     private float _size = 0.2f;
@@ -65,10 +65,6 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
         }
         _grabOffset = _size / 2f;
         MoveHandleTo(at);
-    }
-
-    public void OnBeginDrag(PointerEventData eventData)
-    {
     }
 
     public void OnDrag(PointerEventData eventData)

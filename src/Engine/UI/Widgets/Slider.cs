@@ -6,7 +6,7 @@ namespace Engine.UI;
 
 /// <summary>A value between a minimum and a maximum, set by pressing or dragging along the widget; moves its
 /// fill and handle rectangles and fires <see cref="OnValueChanged"/> when the value changes.</summary>
-public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
+public sealed class Slider : Selectable, IDragHandler
 {
     private float _min;
     private float _max = 1f;
@@ -82,10 +82,6 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         {
             Follow(eventData.Position);
         }
-    }
-
-    public void OnBeginDrag(PointerEventData eventData)
-    {
     }
 
     public void OnDrag(PointerEventData eventData)

@@ -34,6 +34,17 @@ internal static class LuaBinding
         ObjectTemplateWrap.Register(binder);
         binder.EndModule();
 
+        binder.BeginModule("Engine");
+        binder.BeginModule("Audio");
+        AudioClipWrap.Register(binder);
+        binder.EndModule();
+        binder.BeginModule("UI");
+        GraphicWrap.Register(binder);
+        ImageWrap.Register(binder);
+        TextWrap.Register(binder);
+        binder.EndModule();
+        binder.EndModule();
+
         binder.BeginModule("Corvath");
         UtilWrap.Register(binder);
         AppConstWrap.Register(binder);

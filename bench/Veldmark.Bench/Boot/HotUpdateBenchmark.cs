@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using ContentTool.Serving;
+using Corvath;
+
+namespace Bench.Boot;
+
+/// <summary>
+/// The hot update of 1,000 changed files of 20 KB each from `veldmark-content serve` on loopback, against curl
+/// fetching the same files one after another (one curl process, one connection) in the same run; goal: ratio at
+/// most 1.5. Quick runs: VELDMARK_BENCH_UPDATE_FILES=200.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+public class HotUpdateBenchmark
+{
+    private string _root = "";
+    private string _data = "";
+    private string _curlConfig = "";
+    private ContentServer? _server;
+    private Uri _baseUrl = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var files = int.TryParse(Environment.GetEnvironmentVariable("VELDMARK_BENCH_UPDATE_FILES"), out var n) && n > 0 ? n : 1000;
+        _root = Directory.CreateTempSubdirectory("veldmark-update-bench-").FullName;
+        _data = Path.Combine(_root, "data");
+        var siteRoot = Path.Combine(_root, "site");
+        var site = Path.Combine(siteRoot, "game", "plumquiver");
+        var lua = ContentLists.WriteFiles(site, "lua", ".lua", files, 20 * 1024, 2, 3);
+        ContentLists.Save(Path.Combine(site, "lua.json"), lua);
+        ContentLists.Save(Path.Combine(site, "_gameassets.json"), new UpdateItmeList { version = 1 });
+        ContentLists.Save(Path.Combine(site, "ver.json"), new VersionData("1.0.0", "1.0", 2, "lua.json", "_gameassets.json"));
+
+        _server = new ContentServer(new ServeOptions(siteRoot) { Port = 0 });
+        _baseUrl = new Uri(_server.StartAsync().GetAwaiter().GetResult(), "game/plumquiver/");
+        HostOptions.Current = new HostOptions { DataPath = _data, WebUrl = _baseUrl.ToString() };
+
+        var fetched = Path.Combine(_root, "curl");
+        _curlConfig = Path.Combine(_root, "curl.cfg");
+        File.WriteAllLines(_curlConfig, lua.itemDic.Keys.SelectMany(key => new[]
+        {
+            "url = \"" + new Uri(_baseUrl, key) + "\"",
+            "output = \"" + Path.Combine(fetched, key) + "\"",
+        }));
+    }
+
+    [IterationSetup]
+    public void ResetData()
+    {
+        if (Directory.Exists(_data))
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+
+        Directory.CreateDirectory(Path.Combine(_data, "lua"));
+        ContentLists.Save(Path.Combine(_data, "ver.json"), new VersionData("1.0.0", "1.0", 1, "lua.json", "_gameassets.json"));
+        ContentLists.Save(Path.Combine(_data, "lua.json"), new UpdateItmeList { version = 1 });
+        ContentLists.Save(Path.Combine(_data, "_gameassets.json"), new UpdateItmeList { version = 1 });
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    [Benchmark(Baseline = true, Description = "curl, one file after another")]
+    public void Curl()
+    {
+        using var curl = Process.Start(new ProcessStartInfo("curl", ["-s", "--fail", "--create-dirs", "-K", _curlConfig]) { UseShellExecute = false })!;
+        curl.WaitForExit();
+        if (curl.ExitCode != 0)
+        {
+            throw new InvalidOperationException("curl failed with exit code " + curl.ExitCode);
+        }
+    }
+
+    [Benchmark(Description = "hot update")]
+    public void Update()
+    {
+        var done = false;
+        FrameTaskRunner.Run(new ContentUpdater(new SilentPanel(), () => done = true).Run(), () => done);
+        if (ContentJson.LoadVersionData(Path.Combine(_data, "ver.json")).RV != 2)
+        {
+            throw new InvalidOperationException("the update did not complete");
+        }
+    }
+}

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
@@ -23,8 +22,8 @@ public class ContentBuildBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var megabytes = EnvInt("VELDMARK_BENCH_BUILD_MB", 200);
-        var files = EnvInt("VELDMARK_BENCH_BUILD_FILES", 2000);
+        var megabytes = BenchTools.EnvInt("VELDMARK_BENCH_BUILD_MB", 200);
+        var files = BenchTools.EnvInt("VELDMARK_BENCH_BUILD_FILES", 2000);
         _root = Directory.CreateTempSubdirectory("veldmark-build-bench-").FullName;
         _source = Path.Combine(_root, "source");
         _target = Path.Combine(_root, "target");
@@ -32,27 +31,13 @@ public class ContentBuildBenchmark
     }
 
     [IterationSetup]
-    public void ClearTarget()
-    {
-        if (Directory.Exists(_target))
-        {
-            Directory.Delete(_target, recursive: true);
-        }
-    }
+    public void ClearTarget() => BenchTools.DeleteFolder(_target);
 
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_root, recursive: true);
 
     [Benchmark(Baseline = true, Description = "cp -r")]
-    public void CopyTree()
-    {
-        using var copy = Process.Start(new ProcessStartInfo("cp", ["-r", _source, _target]) { UseShellExecute = false })!;
-        copy.WaitForExit();
-        if (copy.ExitCode != 0)
-        {
-            throw new InvalidOperationException("cp -r failed");
-        }
-    }
+    public void CopyTree() => BenchTools.Run("cp", "-r", _source, _target);
 
     [Benchmark(Description = "veldmark-content build")]
     public string Build() => new ContentBuilder().Build(_source, _target, new BuildOptions()).Folder;
@@ -110,6 +95,4 @@ public class ContentBuildBenchmark
         File.WriteAllBytes(path, bytes);
     }
 
-    private static int EnvInt(string name, int fallback) =>
-        int.TryParse(Environment.GetEnvironmentVariable(name), out var value) && value > 0 ? value : fallback;
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using ContentTool.Building;
@@ -27,7 +26,7 @@ public class ColdStartBenchmark
         File.WriteAllText(Path.Combine(empty, "empty.csproj"),
             "<Project Sdk=\"Microsoft.NET.Sdk\"><PropertyGroup><OutputType>Exe</OutputType><TargetFramework>net10.0</TargetFramework></PropertyGroup></Project>");
         File.WriteAllText(Path.Combine(empty, "Program.cs"), "return 0;");
-        Run("dotnet", "build", empty, "-c", "Release", "-o", Path.Combine(empty, "out"), "-nologo", "-v", "q");
+        BenchTools.Run("dotnet", "build", empty, "-c", "Release", "-o", Path.Combine(empty, "out"), "-nologo", "-v", "q");
         _emptyProgram = Path.Combine(empty, "out", "empty.dll");
 
         var source = Path.Combine(_root, "source");
@@ -43,21 +42,10 @@ public class ColdStartBenchmark
     public void Cleanup() => Directory.Delete(_root, recursive: true);
 
     [Benchmark(Baseline = true, Description = "dotnet empty program")]
-    public void EmptyProgram() => Run("dotnet", _emptyProgram);
+    public void EmptyProgram() => BenchTools.Run("dotnet", _emptyProgram);
 
     [Benchmark(Description = "veldmark --headless to Main")]
-    public void StartPlayer() => Run(
+    public void StartPlayer() => BenchTools.Run(
         "dotnet", Path.Combine(AppContext.BaseDirectory, "veldmark.dll"), "--headless", "--seconds", "30",
         "--content", _content, "--data-path", _data, "--web-url", "http://127.0.0.1:9/game/plumquiver/");
-
-    private static void Run(string file, params string[] args)
-    {
-        using var process = Process.Start(new ProcessStartInfo(file, args) { UseShellExecute = false, RedirectStandardOutput = true })!;
-        process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0)
-        {
-            throw new InvalidOperationException(file + " " + string.Join(' ', args) + " exited with " + process.ExitCode);
-        }
-    }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Corvath;
@@ -20,8 +19,8 @@ public class ExtractionBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var megabytes = EnvInt("VELDMARK_BENCH_EXTRACT_MB", 200);
-        var files = EnvInt("VELDMARK_BENCH_EXTRACT_FILES", 2000);
+        var megabytes = BenchTools.EnvInt("VELDMARK_BENCH_EXTRACT_MB", 200);
+        var files = BenchTools.EnvInt("VELDMARK_BENCH_EXTRACT_FILES", 2000);
         _root = Directory.CreateTempSubdirectory("veldmark-extract-bench-").FullName;
         _packaged = Path.Combine(_root, "packaged");
         _target = Path.Combine(_root, "data");
@@ -39,27 +38,13 @@ public class ExtractionBenchmark
     }
 
     [IterationSetup]
-    public void ClearTarget()
-    {
-        if (Directory.Exists(_target))
-        {
-            Directory.Delete(_target, recursive: true);
-        }
-    }
+    public void ClearTarget() => BenchTools.DeleteFolder(_target);
 
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_root, recursive: true);
 
     [Benchmark(Baseline = true, Description = "cp -r")]
-    public void CopyTree()
-    {
-        using var copy = Process.Start(new ProcessStartInfo("cp", ["-r", _packaged, _target]) { UseShellExecute = false })!;
-        copy.WaitForExit();
-        if (copy.ExitCode != 0)
-        {
-            throw new InvalidOperationException("cp -r failed");
-        }
-    }
+    public void CopyTree() => BenchTools.Run("cp", "-r", _packaged, _target);
 
     [Benchmark(Description = "first-run extraction")]
     public void Extract()
@@ -68,7 +53,4 @@ public class ExtractionBenchmark
         var handedOver = false;
         FrameTaskRunner.Run(new ContentExtractor(new SilentPanel(), () => handedOver = true).Run(), () => handedOver);
     }
-
-    private static int EnvInt(string name, int fallback) =>
-        int.TryParse(Environment.GetEnvironmentVariable(name), out var value) && value > 0 ? value : fallback;
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using ContentTool.Serving;
@@ -23,7 +22,7 @@ public class HotUpdateBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var files = int.TryParse(Environment.GetEnvironmentVariable("VELDMARK_BENCH_UPDATE_FILES"), out var n) && n > 0 ? n : 1000;
+        var files = BenchTools.EnvInt("VELDMARK_BENCH_UPDATE_FILES", 1000);
         _root = Directory.CreateTempSubdirectory("veldmark-update-bench-").FullName;
         _data = Path.Combine(_root, "data");
         var siteRoot = Path.Combine(_root, "site");
@@ -49,11 +48,7 @@ public class HotUpdateBenchmark
     [IterationSetup]
     public void ResetData()
     {
-        if (Directory.Exists(_data))
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-
+        BenchTools.DeleteFolder(_data);
         Directory.CreateDirectory(Path.Combine(_data, "lua"));
         ContentLists.Save(Path.Combine(_data, "ver.json"), new VersionData("1.0.0", "1.0", 1, "lua.json", "_gameassets.json"));
         ContentLists.Save(Path.Combine(_data, "lua.json"), new UpdateItmeList { version = 1 });
@@ -68,15 +63,7 @@ public class HotUpdateBenchmark
     }
 
     [Benchmark(Baseline = true, Description = "curl, one file after another")]
-    public void Curl()
-    {
-        using var curl = Process.Start(new ProcessStartInfo("curl", ["-s", "--fail", "--create-dirs", "-K", _curlConfig]) { UseShellExecute = false })!;
-        curl.WaitForExit();
-        if (curl.ExitCode != 0)
-        {
-            throw new InvalidOperationException("curl failed with exit code " + curl.ExitCode);
-        }
-    }
+    public void Curl() => BenchTools.Run("curl", "-s", "--fail", "--create-dirs", "-K", _curlConfig);
 
     [Benchmark(Description = "hot update")]
     public void Update()

@@ -47,15 +47,17 @@ public sealed class HostBootTests : IDisposable
         _temp.Dispose();
     }
 
+    private FrameDriver _driver = null!;
+
     /// <summary>Boots a new world on the first scene and runs frames until Lua was started; returns the panel.</summary>
     private UpdatePanel Boot()
     {
         Lua()?.Close();
         AppFacade.ResetForNewWorld();
-        var driver = new FrameDriver();
-        var panel = BootScene.Build(driver.World);
+        _driver = new FrameDriver();
+        var panel = BootScene.Build(_driver.World);
         var starts = StartCount();
-        driver.StepUntil(() => StartCount() > starts);
+        _driver.StepUntil(() => StartCount() > starts);
         return panel;
     }
 
@@ -135,5 +137,43 @@ public sealed class HostBootTests : IDisposable
 
         Assert.Equal(before + 1, LuaErrors.UnhandledCount);
         Assert.True(_log.Has(LogKind.Error, "no title"));
+    }
+
+    [Fact]
+    public void Scripts_get_a_repeating_call_and_keep_the_first_focus_and_quit_functions()
+    {
+        Boot();
+        var world = _driver.World;
+        var state = Lua()!.State!;
+        state.DoString("""
+            calls = 0
+            local gm = Corvath.LuaHelper.GetGameManagerManager()
+            gm:InvokeRepeat(0.5, 1, function() calls = calls + 1 end)
+            gm:AddApplicationFunc(function(focus) seen = focus end, nil)
+            gm:AddApplicationFunc(function() seen = "replaced" end, function() quit = true end)
+            """);
+
+        Step(world, 0.45f);
+        Assert.Equal(0L, state.GetValue("calls"));
+        Step(world, 0.1f);
+        Assert.Equal(1L, state.GetValue("calls"));
+        Step(world, 2f);
+        Assert.Equal(3L, state.GetValue("calls"));
+        state.DoString("Corvath.LuaHelper.GetGameManagerManager():CanceInvokeRepeat()");
+        Step(world, 2f);
+        Assert.Equal(3L, state.GetValue("calls"));
+
+        world.SendApplicationFocus(false);
+        world.SendApplicationQuit();
+        Assert.Equal(false, state.GetValue("seen"));
+        Assert.Equal(true, state.GetValue("quit"));
+    }
+
+    private static void Step(World world, float seconds)
+    {
+        for (var t = 0f; t < seconds - 1e-4f; t += 0.05f)
+        {
+            world.Step(Math.Min(0.05f, seconds - t));
+        }
     }
 }

@@ -20,6 +20,7 @@ internal sealed class ContentExtractor
     private readonly IProgressPanel _panel;
     private readonly Action _startUpdate;
     private readonly Stopwatch _sinceLastFrame = new();
+    private readonly HashSet<string> _madeFolders = new(StringComparer.Ordinal);
 
     public ContentExtractor(IProgressPanel panel, Action startUpdate)
     {
@@ -98,11 +99,16 @@ internal sealed class ContentExtractor
         }
     }
 
-    private static void Copy(string source, string target)
+    private void Copy(string source, string target)
     {
         try
         {
-            ContentFile.EnsureParentFolder(target);
+            var folder = Path.GetDirectoryName(target);
+            if (!string.IsNullOrEmpty(folder) && _madeFolders.Add(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
             File.Copy(source, target, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

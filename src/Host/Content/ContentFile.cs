@@ -12,7 +12,6 @@ internal static class ContentFile
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
             }
 
             File.Move(temp, path, overwrite: true);

@@ -3,16 +3,19 @@ namespace Engine.Fonts;
 /// <summary>
 /// A TrueType font asset. Metrics come in em units scaled by the caller's size, so layout is the
 /// same at any screen scale; glyph bitmaps are rasterized on demand into atlases per pixel size.
-/// Characters the font lacks come from <see cref="Fallbacks"/>, then from the system fallbacks
-/// (a Chinese font where one is installed), then from a drawn box: text never fails to lay out.
+/// Characters the font lacks come from <see cref="Fallbacks"/>, then from the system's default font
+/// and its fallbacks (a Chinese font where one is installed), then from a drawn box: text never
+/// fails to lay out.
+/// Safe to use from several threads (layout normally runs on the main thread).
 /// </summary>
 public sealed class Font : Asset
 {
     private const float BoxAdvanceEm = 0.6f;
     private static readonly Lazy<Font> DefaultFont = new(LoadDefault);
-    private static readonly List<Font> SystemFallbackFonts = [];
+    private static Font[] _systemFallbacks = [];
 
     private readonly FontFace? _face;
+    private readonly Lock _gate = new();
     private readonly Dictionary<int, GlyphAtlas> _atlases = [];
     private readonly Dictionary<int, ResolvedGlyph> _resolved = [];
 
@@ -51,10 +54,7 @@ public sealed class Font : Asset
         {
             var where = source is null ? "" : $" in {source}";
             Log.Error($"Font '{name}'{where} could not be read: {error}; drawing its text with the default font.");
-            var standIn = new Font(name, null);
-            if (Default.HasFace)
-                standIn.Fallbacks.Add(Default);
-            return standIn;
+            return new Font(name, null);
         }
         return new Font(name, face);
     }
@@ -76,7 +76,11 @@ public sealed class Font : Asset
     }
 
     /// <summary>True when this font's own face (fallbacks aside) has a glyph for the code point.</summary>
-    public bool HasOwnCharacter(int codepoint) => _face is not null && _face.FindGlyph(codepoint) != 0;
+    public bool HasOwnCharacter(int codepoint)
+    {
+        lock (_gate)
+            return _face is not null && _face.FindGlyph(codepoint) != 0;
+    }
 
     /// <summary>Advance of a character in em, taken from whichever font provides it.</summary>
     public float GetAdvanceEm(int codepoint) => Resolve(codepoint).AdvanceEm;
@@ -86,19 +90,33 @@ public sealed class Font : Asset
     {
         pixelSize = Math.Clamp(pixelSize, 1, 512);
         var resolved = Resolve(codepoint);
-        if (resolved.Owner is { } owner)
-            return owner.Atlas(pixelSize).GetOrAdd(resolved.Glyph,
-                () => owner._face!.Rasterize(resolved.Glyph, pixelSize * owner._face.UnitsToEm));
-        if (resolved.IsBlank)
-            return Atlas(pixelSize).GetOrAdd(-1, () => new GlyphBitmap([], 0, 0, 0, 0));
-        return Atlas(pixelSize).GetOrAdd(int.MinValue, () => DrawBox(pixelSize));
+        if (resolved.Owner is { } owner && owner != this)
+            return owner.GetOwnGlyphImage(resolved.Glyph, pixelSize);
+        lock (_gate)
+        {
+            if (resolved.Owner is not null)
+                return Atlas(pixelSize).GetOrAdd(resolved.Glyph, () => _face!.Rasterize(resolved.Glyph, pixelSize * _face.UnitsToEm));
+            if (resolved.IsBlank)
+                return Atlas(pixelSize).GetOrAdd(-1, () => new GlyphBitmap([], 0, 0, 0, 0));
+            return Atlas(pixelSize).GetOrAdd(int.MinValue, () => DrawBox(pixelSize));
+        }
     }
 
     /// <summary>The atlas pages of this font made so far at a pixel size (for tests and diagnostics).</summary>
-    internal IReadOnlyList<Rendering.TextureData> GetAtlasPages(int pixelSize) => Atlas(pixelSize).Pages;
+    internal IReadOnlyList<Rendering.TextureData> GetAtlasPages(int pixelSize)
+    {
+        lock (_gate)
+            return Atlas(pixelSize).Pages.ToArray();
+    }
 
     /// <summary>Registers a font asked for characters no font of a text has (called for the system's Chinese font).</summary>
-    internal static void AddSystemFallback(Font font) => SystemFallbackFonts.Add(font);
+    internal static void AddSystemFallback(Font font) => _systemFallbacks = [.. _systemFallbacks, font];
+
+    private GlyphImage GetOwnGlyphImage(int glyph, int pixelSize)
+    {
+        lock (_gate)
+            return Atlas(pixelSize).GetOrAdd(glyph, () => _face!.Rasterize(glyph, pixelSize * _face.UnitsToEm));
+    }
 
     private GlyphAtlas Atlas(int pixelSize)
     {
@@ -112,19 +130,27 @@ public sealed class Font : Asset
 
     private ResolvedGlyph Resolve(int codepoint)
     {
-        if (_resolved.TryGetValue(codepoint, out var resolved))
-            return resolved;
-        resolved = TryOwn(codepoint) ?? TryFallbacks(codepoint) ?? Missing(codepoint);
-        _resolved[codepoint] = resolved;
-        return resolved;
+        lock (_gate)
+        {
+            if (_resolved.TryGetValue(codepoint, out var resolved))
+                return resolved;
+        }
+        // Fallback fonts take their own locks; never hold this one while asking them.
+        var found = TryOwn(codepoint) ?? TryFallbacks(codepoint) ?? Missing(codepoint);
+        lock (_gate)
+            _resolved[codepoint] = found;
+        return found;
     }
 
     private ResolvedGlyph? TryOwn(int codepoint)
     {
         if (_face is null)
             return null;
-        var glyph = _face.FindGlyph(codepoint);
-        return glyph == 0 ? null : new ResolvedGlyph(this, glyph, _face.GetAdvance(glyph) * _face.UnitsToEm, false);
+        lock (_gate)
+        {
+            var glyph = _face.FindGlyph(codepoint);
+            return glyph == 0 ? null : new ResolvedGlyph(this, glyph, _face.GetAdvance(glyph) * _face.UnitsToEm, false);
+        }
     }
 
     private ResolvedGlyph? TryFallbacks(int codepoint)
@@ -134,7 +160,11 @@ public sealed class Font : Asset
                 return found;
         if (this == BuiltIn)
             return null;
-        foreach (var font in SystemFallbackFonts)
+        // The system default comes next (loading it also finds the system fallbacks), then those.
+        var systemDefault = DefaultFont.Value;
+        if (systemDefault != this && systemDefault.TryOwn(codepoint) is { } fromDefault)
+            return fromDefault;
+        foreach (var font in _systemFallbacks)
             if (font != this && font.TryOwn(codepoint) is { } found)
                 return found;
         return null;

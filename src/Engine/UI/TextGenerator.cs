@@ -104,7 +104,7 @@ public sealed class TextGenerator
                 width += advance;
                 continue;
             }
-            if (i > lineStart && (IsCjk(c) || IsCjk(_chars[i - 1].Codepoint)))
+            if (i > lineStart && CanBreakBetween(_chars[i - 1].Codepoint, c))
             {
                 lastBreak = i - 1;
                 widthAtBreak = width;
@@ -126,7 +126,7 @@ public sealed class TextGenerator
                 }
                 width = MeasureRange(font, size, lineStart, i);
                 lastBreak = -1;
-                if (lineStart < i && (IsCjk(c) || IsCjk(_chars[i - 1].Codepoint)))
+                if (lineStart < i && CanBreakBetween(_chars[i - 1].Codepoint, c))
                 {
                     lastBreak = i - 1;
                     widthAtBreak = width;
@@ -198,6 +198,14 @@ public sealed class TextGenerator
     }
 
     private static float LineHeight(TextSettings settings, int size) => settings.Font.LineHeightEm * size * settings.LineSpacing;
+
+    // CJK text breaks between any two characters, except before closing and after opening punctuation.
+    private static bool CanBreakBetween(int previous, int next) =>
+        (IsCjk(previous) || IsCjk(next)) && !NoBreakBefore.Contains(next) && !NoBreakAfter.Contains(previous);
+
+    private static readonly HashSet<int> NoBreakBefore = [.. "，。、．！？；：）」』】》〉”’·…—～%,.!?;:)]}".Select(c => (int)c)];
+
+    private static readonly HashSet<int> NoBreakAfter = [.. "（「『【《〈“‘([{".Select(c => (int)c)];
 
     private static bool IsCjk(int c) =>
         c is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;

@@ -27,6 +27,8 @@ public sealed class TextGeneratorTests
     [InlineData("aaaaaaaaaa", 30f, "aaaaa|aaaaa")]
     [InlineData("中文字符测试", 25f, "中文字符|测试")]
     [InlineData("ab中文", 20f, "ab中|文")]
+    [InlineData("中文字，测试", 20f, "中文|字，测|试")]
+    [InlineData("中文「字测试", 20f, "中文|「字测|试")]
     [InlineData("a\nb", 500f, "a|b")]
     public void Lines_break_at_spaces_between_cjk_characters_and_inside_long_words(string text, float width, string expected)
     {

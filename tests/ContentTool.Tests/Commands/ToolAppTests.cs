@@ -18,6 +18,8 @@ public sealed class ToolAppTests : IDisposable
     [InlineData(new[] { "build" }, 2)]
     [InlineData(new[] { "serve", "x", "--port", "70000" }, 2)]
     [InlineData(new[] { "serve", "x", "--fail", "a=teapot" }, 2)]
+    [InlineData(new[] { "serve", "x", "--fail-rate", "1.5" }, 2)]
+    [InlineData(new[] { "serve", "x", "--fail-rate", "0.1", "--fail-rate-mode", "teapot" }, 2)]
     [InlineData(new[] { "--help" }, 0)]
     [InlineData(new[] { "publish", "--help" }, 0)]
     [InlineData(new[] { "verify", "/nonexistent/folder" }, 1)]

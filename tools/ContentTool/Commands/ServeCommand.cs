@@ -13,9 +13,33 @@ internal static class ServeCommand
         var port = new Option<int>("--port") { Description = "Port to listen on", DefaultValueFactory = _ => 8080 };
         var fail = new Option<string[]>("--fail")
         {
-            Description = "Inject a fault for one path: PATH=404|500|reset|truncate|slow (repeatable)",
+            Description = "Inject a fault for one path: PATH=404|500|reset|truncate|slow|corrupt|hang (repeatable)",
             Arity = ArgumentArity.ZeroOrMore,
         };
+        var failRate = new Option<double?>("--fail-rate") { Description = "Fail this share (0 to 1) of the content file requests (not .json, not .sig)" };
+        var failRateMode = new Option<string[]>("--fail-rate-mode")
+        {
+            Description = "Fault given to a request failed by --fail-rate, drawn per request (repeatable; default 500, reset, truncate, corrupt)",
+            Arity = ArgumentArity.ZeroOrMore,
+        };
+        var failSeed = new Option<int?>("--fail-seed") { Description = "Seed of --fail-rate, so a run can be repeated" };
+        failRate.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<double?>() is { } rate && (rate is < 0 or > 1 || double.IsNaN(rate)))
+            {
+                result.AddError($"--fail-rate {rate}: expected a share from 0 to 1, such as 0.1");
+            }
+        });
+        failRateMode.Validators.Add(result =>
+        {
+            foreach (var text in result.GetValueOrDefault<string[]>() ?? [])
+            {
+                if (!FaultRule.Modes.ContainsKey(text))
+                {
+                    result.AddError($"--fail-rate-mode \"{text}\": unknown mode; expected one of {string.Join(", ", FaultRule.Modes.Keys)}");
+                }
+            }
+        });
         port.Validators.Add(result =>
         {
             if (result.GetValueOrDefault<int>() is < 0 or > 65535)
@@ -35,7 +59,7 @@ internal static class ServeCommand
         });
         var command = new Command("serve", "Serve a folder over HTTP (content types, ETag, ranges), log each request, inject faults")
         {
-            folder, host, port, fail,
+            folder, host, port, fail, failRate, failRateMode, failSeed,
         };
         command.SetAction((parse, cancel) => CommandGuard.RunAsync(context, async () =>
         {
@@ -45,6 +69,9 @@ internal static class ServeCommand
                 Host = parse.GetValue(host)!,
                 Port = parse.GetValue(port),
                 Faults = faults,
+                RandomFaults = parse.GetValue(failRate) is { } rate
+                    ? new RandomFaults(rate, parse.GetValue(failSeed), (parse.GetValue(failRateMode) ?? []).Select(m => FaultRule.Modes[m]).ToList())
+                    : null,
                 Log = context.Out,
             };
             if (!ContentServer.IsLoopback(options.Host))
@@ -57,6 +84,11 @@ internal static class ServeCommand
             foreach (var rule in faults)
             {
                 context.Out.WriteLine($"  fault: /{rule.Path} -> {rule.Mode}");
+            }
+
+            if (options.RandomFaults is { } random)
+            {
+                context.Out.WriteLine($"  fault: {random.Rate:P0} of file requests -> {string.Join(" or ", random.Modes)}");
             }
             await server.RunAsync(cancel);
             return CommandGuard.Ok;

@@ -19,6 +19,7 @@ namespace ContentTool.Serving;
 internal sealed class ContentServer : IAsyncDisposable
 {
     private const int SlowChunkBytes = 4096;
+    private const string FaultItem = "veldmark.fault";
     private static readonly TimeSpan SlowPause = TimeSpan.FromMilliseconds(100);
 
     private readonly ServeOptions _options;
@@ -101,6 +102,23 @@ internal sealed class ContentServer : IAsyncDisposable
         _files.Dispose();
     }
 
+    /// <summary>Headers out, then silence until the client leaves or the server stops.</summary>
+    private async Task Hang(HttpContext context)
+    {
+        await context.Response.StartAsync(context.RequestAborted);
+        await context.Response.Body.FlushAsync(context.RequestAborted);
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, _app!.Lifetime.ApplicationStopping);
+        try
+        {
+            await Task.Delay(Timeout.Infinite, stop.Token);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+
+        context.Abort();
+    }
+
     private static FileExtensionContentTypeProvider ContentTypes()
     {
         var provider = new FileExtensionContentTypeProvider();
@@ -121,7 +139,7 @@ internal sealed class ContentServer : IAsyncDisposable
         }
         finally
         {
-            var fault = _faults.TryGetValue(FaultRule.Normalize(context.Request.Path.Value ?? ""), out var mode) ? $" [fault {mode}]" : "";
+            var fault = context.Items.TryGetValue(FaultItem, out var mode) ? $" [fault {mode}]" : "";
             var range = context.Request.Headers.Range.Count > 0 ? $" range {context.Request.Headers.Range}" : "";
             _log.WriteLine($"{context.Request.Method} {context.Request.Path}{range} -> {context.Response.StatusCode} {context.Response.ContentLength?.ToString() ?? "-"} B {clock.ElapsedMilliseconds} ms{fault}");
         }
@@ -129,11 +147,14 @@ internal sealed class ContentServer : IAsyncDisposable
 
     private async Task InjectFault(HttpContext context, Func<Task> next)
     {
-        if (!_faults.TryGetValue(FaultRule.Normalize(context.Request.Path.Value ?? ""), out var mode))
+        var path = FaultRule.Normalize(context.Request.Path.Value ?? "");
+        if (!_faults.TryGetValue(path, out var mode) && !(_options.RandomFaults?.TryPick(path, out mode) ?? false))
         {
             await next();
             return;
         }
+
+        context.Items[FaultItem] = mode;
         switch (mode)
         {
             case FaultMode.NotFound:
@@ -154,6 +175,12 @@ internal sealed class ContentServer : IAsyncDisposable
         }
         context.Response.ContentType = ContentTypes().TryGetContentType(file.Name, out var type) ? type : "application/octet-stream";
         context.Response.ContentLength = file.Length;
+        if (mode == FaultMode.Hang)
+        {
+            await Hang(context);
+            return;
+        }
+
         await using var stream = file.CreateReadStream();
         var limit = mode == FaultMode.Truncate ? file.Length / 2 : file.Length;
         var buffer = new byte[SlowChunkBytes];
@@ -169,6 +196,11 @@ internal sealed class ContentServer : IAsyncDisposable
             {
                 break;
             }
+            if (mode == FaultMode.Corrupt)
+            {
+                RandomFaults.Corrupt(buffer.AsSpan(0, read), sent);
+            }
+
             await context.Response.Body.WriteAsync(buffer.AsMemory(0, read), context.RequestAborted);
             await context.Response.Body.FlushAsync(context.RequestAborted);
             sent += read;

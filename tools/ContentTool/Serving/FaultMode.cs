@@ -17,4 +17,10 @@ internal enum FaultMode
 
     /// <summary>Send the file in small pieces with pauses (about 40 KB/s).</summary>
     Slow,
+
+    /// <summary>Send the full length with some bytes changed, as a broken proxy or disk would.</summary>
+    Corrupt,
+
+    /// <summary>Send the headers, then nothing until the client gives up.</summary>
+    Hang,
 }

@@ -11,6 +11,8 @@ internal sealed record FaultRule(string Path, FaultMode Mode)
         ["reset"] = FaultMode.Reset,
         ["truncate"] = FaultMode.Truncate,
         ["slow"] = FaultMode.Slow,
+        ["corrupt"] = FaultMode.Corrupt,
+        ["hang"] = FaultMode.Hang,
     };
 
     /// <summary>Parses "PATH=MODE"; PATH is the request path with or without its leading "/".</summary>

@@ -10,6 +10,9 @@ internal sealed record ServeOptions(string Folder)
 
     public IReadOnlyList<FaultRule> Faults { get; init; } = [];
 
+    /// <summary>Faults drawn at random for a share of the file requests; null: none.</summary>
+    public RandomFaults? RandomFaults { get; init; }
+
     /// <summary>Where each request is logged.</summary>
     public TextWriter Log { get; init; } = TextWriter.Null;
 }

@@ -26,6 +26,11 @@ internal sealed class HostBootMode : IPlayerMode
             ContentPath = string.IsNullOrWhiteSpace(settings.Content) ? null : Path.GetFullPath(settings.Content),
             ContentPublicKey = string.IsNullOrWhiteSpace(settings.ContentPublicKey) ? null : settings.ContentPublicKey,
         };
+        if (settings.RequestTimeout is { } timeout)
+        {
+            WebRequest.DefaultTimeout = TimeSpan.FromSeconds(timeout);
+        }
+
         var overlay = new SceneObject("LuaErrorOverlay", session.World).AddComponent<LuaErrorOverlay>();
         overlay.ErrorSeen = () => session.ExitCode = 1;
         LoadFirstScene(session.World);

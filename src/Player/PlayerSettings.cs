@@ -21,6 +21,9 @@ internal sealed record PlayerSettings
     /// <summary>Public key that signed content must verify against; null: signatures are not checked.</summary>
     public string? ContentPublicKey { get; init; }
 
+    /// <summary>Seconds a content request may take before it counts as failed; null: the engine's 30 s.</summary>
+    public double? RequestTimeout { get; init; }
+
     /// <summary>Application key of the ad SDK.</summary>
     public string AdAppKey { get; init; } = DefaultAdAppKey;
 

@@ -43,6 +43,7 @@ internal static class PlayerSettingsReader
             DataPath = Text(c, nameof(PlayerSettings.DataPath)),
             Content = Text(c, nameof(PlayerSettings.Content)),
             ContentPublicKey = Text(c, nameof(PlayerSettings.ContentPublicKey)),
+            RequestTimeout = Number(c, nameof(PlayerSettings.RequestTimeout)),
             AdAppKey = Text(c, nameof(PlayerSettings.AdAppKey)) ?? defaults.AdAppKey,
             StoreId = Text(c, nameof(PlayerSettings.StoreId)) ?? defaults.StoreId,
             Title = Text(c, nameof(PlayerSettings.Title)) ?? defaults.Title,

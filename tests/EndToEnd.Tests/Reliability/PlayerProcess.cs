@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace EndToEnd.Tests.Reliability;
+
+/// <summary>The real player, headless, as a process the test can watch and kill (SIGKILL) at any moment.</summary>
+internal sealed partial class PlayerProcess : IDisposable
+{
+    /// <summary>A base URL where nothing listens: the network is down.</summary>
+    public const string NoServer = "http://127.0.0.1:9/game/plumquiver/";
+
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+
+    private PlayerProcess(ProcessStartInfo start)
+    {
+        _process = new Process { StartInfo = start };
+        _process.OutputDataReceived += (_, e) => Append(e.Data);
+        _process.ErrorDataReceived += (_, e) => Append(e.Data);
+        _process.Start();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public string Output
+    {
+        get
+        {
+            lock (_output)
+            {
+                return _output.ToString();
+            }
+        }
+    }
+
+    /// <summary>Starts `veldmark --headless` on <paramref name="data"/>; it runs until killed.</summary>
+    public static PlayerProcess Start(string packaged, string data, string webUrl, string? publicKey)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var arg in new[]
+        {
+            Path.Combine(AppContext.BaseDirectory, "veldmark.dll"), "--headless", "--seconds", "600", "--request-timeout", "2",
+            "--content", packaged, "--data-path", data, "--web-url", webUrl,
+        })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        if (publicKey != null)
+        {
+            start.ArgumentList.Add("--content-public-key");
+            start.ArgumentList.Add(publicKey);
+        }
+
+        return new PlayerProcess(start);
+    }
+
+    /// <summary>Waits for Main's line "started TAG BYTES" and returns (TAG, BYTES); fails when the player ends or stalls first.</summary>
+    public (string Tag, long Bytes) WaitForStart()
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < StartTimeout)
+        {
+            var match = StartedLine().Match(Output);
+            if (match.Success)
+            {
+                return (match.Groups[1].Value, long.Parse(match.Groups[2].Value));
+            }
+
+            Assert.False(_process.HasExited, "the player ended before the game started:\n" + Output);
+            Thread.Sleep(5);
+        }
+
+        Assert.Fail("the game did not start within " + StartTimeout.TotalSeconds + " s:\n" + Output);
+        return default;
+    }
+
+    /// <summary>SIGKILL: no clean-up code of the player runs.</summary>
+    public void Kill()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+        }
+
+        _process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        _process.Dispose();
+    }
+
+    [GeneratedRegex(@"started (v\d+) (\d+)")]
+    private static partial Regex StartedLine();
+
+    private void Append(string? line)
+    {
+        if (line == null)
+        {
+            return;
+        }
+
+        lock (_output)
+        {
+            _output.AppendLine(line);
+        }
+    }
+}

@@ -56,6 +56,34 @@ public sealed class TweenRunnerTests
     }
 
     [Theory]
+    [InlineData(PathMode.Sidescroller2D, AxisConstraint.None, 5f, 10f, 1f)]
+    [InlineData(PathMode.Full3D, AxisConstraint.None, 5f, 10f, 11f)]
+    [InlineData(PathMode.Full3D, AxisConstraint.X | AxisConstraint.Z, 0f, 10f, 1f)]
+    public void PathModesAndLocks_KeepTheirAxesAtTheStart(PathMode mode, AxisConstraint locked, float x, float y, float z)
+    {
+        _position = new Vector3(0, 0, 1);
+        var options = new PathOptions { Type = PathType.Linear, Mode = mode, LockPosition = locked };
+        _runner.Path(() => _position, p => _position = p, [new Vector3(10, 20, 21)], 1f, options);
+
+        Run(0.5f);
+
+        Assert.True(Vector3.Distance(new Vector3(x, y, z), _position) < 1e-3f, $"at {_position}");
+    }
+
+    [Fact]
+    public void OrientToPath_InTheSideScrollerTurnsAroundZToFaceTheWayAhead()
+    {
+        Quaternion rotation = Quaternion.Identity;
+        var options = new PathOptions { Type = PathType.Linear, Mode = PathMode.Sidescroller2D, OrientToPath = true };
+        _runner.Path(() => _position, p => _position = p, [new Vector3(0, 10, 0)], 1f, options, setRotation: r => rotation = r);
+
+        Run(0.5f);
+
+        Vector3 facing = Vector3.Transform(Vector3.UnitX, rotation);
+        Assert.True(Vector3.Distance(Vector3.UnitY, facing) < 1e-3f, $"faces {facing}");
+    }
+
+    [Theory]
     [InlineData(Frame, true, 0f, 5f)]
     [InlineData(Frame, false, Frame, 5f)]
     public void TimeScale_ScaledByDefaultUnscaledOnRequest(float unscaled, bool ignoreTimeScale, float scaled, float expected)

@@ -64,7 +64,6 @@ internal static class PlayerRunner
         Application.ResetQuitRequest();
         Application.TargetFrameRate = settings.TargetFrameRate;
         Screen.SetSize(backend.Window.Width, backend.Window.Height);
-        Canvas.SetScreenSize(backend.Window.Width, backend.Window.Height);
         var session = new PlayerSession(world, settings, backend.Window);
         try
         {

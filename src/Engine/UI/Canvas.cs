@@ -11,9 +11,6 @@ namespace Engine.UI;
 [RequiresRectTransform]
 public sealed class Canvas : Behaviour
 {
-    private static int _screenWidth = 540;
-    private static int _screenHeight = 960;
-
     /// <summary>The layout size the UI is designed for (portrait 1080x1920).</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
@@ -47,13 +44,6 @@ public sealed class Canvas : Behaviour
 
     private float OwnScale { get; set; } = 1f;
 
-    /// <summary>The screen size canvases fit when they are enabled (the draw system keeps it current).</summary>
-    public static void SetScreenSize(int width, int height)
-    {
-        if (width > 0 && height > 0)
-            (_screenWidth, _screenHeight) = (width, height);
-    }
-
     /// <summary>The scale that fits a reference resolution to a screen.</summary>
     public static float ComputeScale(Vector2 reference, float match, int width, int height)
     {
@@ -65,10 +55,10 @@ public sealed class Canvas : Behaviour
     }
 
     /// <inheritdoc />
-    public override void Awake() => FitScreen(_screenWidth, _screenHeight);
+    public override void Awake() => FitScreen(Screen.Width, Screen.Height);
 
     /// <inheritdoc />
-    public override void OnEnable() => FitScreen(_screenWidth, _screenHeight);
+    public override void OnEnable() => FitScreen(Screen.Width, Screen.Height);
 
     /// <summary>Sizes a root canvas to cover a screen of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void FitScreen(int width, int height)

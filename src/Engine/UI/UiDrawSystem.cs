@@ -35,7 +35,7 @@ public sealed class UiDrawSystem(IRenderer renderer) : IFrameSystem
         _drawn.Clear();
         int width = renderer.Width, height = renderer.Height;
         _screenHeight = height;
-        Canvas.SetScreenSize(width, height);
+        Screen.SetSize(width, height);
         _canvases.Clear();
         foreach (var canvas in world.FindObjectsOfType<Canvas>())
             if (canvas.IsActiveAndEnabled && (canvas.OverrideSorting || canvas.IsRootCanvas))

@@ -58,9 +58,10 @@ internal static class LuaRuntimeLibrary
         return c.Push(!LuaState.IsLiveObject(o!));
     }
 
+    // The runtime's scripts call this for errors nothing caught (a beat listener, a waiting thread).
     private static int LogError(LuaCall c)
     {
-        LuaLog.Error(c.String(1) ?? "nil");
+        LuaErrors.ReportUnhandled(c.String(1) ?? "nil");
         return 0;
     }
 

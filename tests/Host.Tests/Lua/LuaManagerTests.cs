@@ -94,4 +94,20 @@ public sealed class LuaManagerTests : IDisposable
 
         Assert.Equal(new[] { "lua/lua_logic.abx", "lua_logic" }, loader.Bundles.Keys.Order(StringComparer.Ordinal));
     }
+
+    [Fact]
+    public void An_error_in_a_frame_beat_is_reported_as_unhandled_and_the_frames_go_on()
+    {
+        _temp.Write("data/lua/Main.lua", "function Main() UpdateBeat:Add(function() ticks = (ticks or 0) + 1 if ticks == 2 then error('tick failed') end end) end");
+        _host.Lua.InitStart();
+        var before = LuaErrors.UnhandledCount;
+
+        for (var i = 0; i < 4; i++)
+        {
+            _host.Driver.World.Step(1 / 60f);
+        }
+
+        Assert.Equal(before + 1, LuaErrors.UnhandledCount);
+        Assert.Equal(4L, _host.State.GetValue("ticks"));
+    }
 }

@@ -5,9 +5,9 @@ namespace Engine;
 /// <summary>An object tree stored as content; <see cref="Instantiate"/> makes a new copy of it in a world.</summary>
 public sealed class ObjectTemplate : Asset
 {
-    private readonly NodeSpec _root;
+    private readonly ObjectNode _root;
 
-    private ObjectTemplate(string name, NodeSpec root, string source) : base(name)
+    private ObjectTemplate(string name, ObjectNode root, string source) : base(name)
     {
         _root = root;
         Source = source;

@@ -5,9 +5,9 @@ namespace Engine;
 /// <summary>A scene as content: its top-level object trees, built into a world when the scene loads.</summary>
 public sealed class SceneAsset : Asset
 {
-    private readonly List<NodeSpec> _roots;
+    private readonly List<ObjectNode> _roots;
 
-    private SceneAsset(string name, List<NodeSpec> roots, string source) : base(name)
+    private SceneAsset(string name, List<ObjectNode> roots, string source) : base(name)
     {
         _roots = roots;
         Source = source;

@@ -8,7 +8,7 @@ namespace Engine.Serialization;
 internal static class TreeBuilder
 {
     /// <summary>Builds the trees of <paramref name="roots"/> in <paramref name="world"/>, under <paramref name="parent"/> when given.</summary>
-    public static SceneObject[] Build(IReadOnlyList<NodeSpec> roots, World world, Transform? parent, string source)
+    public static SceneObject[] Build(IReadOnlyList<ObjectNode> roots, World world, Transform? parent, string source)
     {
         var map = new InstanceMap();
         var made = new SceneObject[roots.Count];
@@ -37,7 +37,7 @@ internal static class TreeBuilder
         return made;
     }
 
-    private static void Fill(SceneObject obj, NodeSpec node, InstanceMap map, World world)
+    private static void Fill(SceneObject obj, ObjectNode node, InstanceMap map, World world)
     {
         obj.Tag = node.Tag;
         var components = new Component[node.Components.Count];
@@ -54,7 +54,7 @@ internal static class TreeBuilder
         }
     }
 
-    private static void SetFields(NodeSpec node, InstanceMap map, string source)
+    private static void SetFields(ObjectNode node, InstanceMap map, string source)
     {
         var components = map.ComponentsOf(node);
         for (int i = 0; i < components.Length; i++)

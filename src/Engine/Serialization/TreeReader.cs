@@ -16,8 +16,8 @@ internal sealed class TreeReader
 
     private readonly string _source;
     private readonly IAssetResolver _assets;
-    private readonly Dictionary<NodeSpec, JsonElement> _elements = new();
-    private List<NodeSpec> _roots = new();
+    private readonly Dictionary<ObjectNode, JsonElement> _elements = new();
+    private List<ObjectNode> _roots = new();
     private bool _templateRooted;
 
     private TreeReader(string source, IAssetResolver assets)
@@ -27,7 +27,7 @@ internal sealed class TreeReader
     }
 
     /// <summary>Reads a template: one root node.</summary>
-    public static NodeSpec ReadTemplate(byte[] json, string source, IAssetResolver assets)
+    public static ObjectNode ReadTemplate(byte[] json, string source, IAssetResolver assets)
     {
         using var doc = ContentJson.Parse(json, source);
         var reader = new TreeReader(source, assets) { _templateRooted = true };
@@ -38,7 +38,7 @@ internal sealed class TreeReader
     }
 
     /// <summary>Reads a scene: {"name": "...", "objects": [nodes]}.</summary>
-    public static List<NodeSpec> ReadScene(byte[] json, string source, IAssetResolver assets)
+    public static List<ObjectNode> ReadScene(byte[] json, string source, IAssetResolver assets)
     {
         using var doc = ContentJson.Parse(json, source);
         var root = doc.RootElement;
@@ -56,14 +56,14 @@ internal sealed class TreeReader
         return reader._roots;
     }
 
-    private NodeSpec ReadNode(JsonElement element, NodeSpec? parent, string fallbackPath)
+    private ObjectNode ReadNode(JsonElement element, ObjectNode? parent, string fallbackPath)
     {
         string where = $"{_source} object \"{(fallbackPath.Length == 0 ? "(root)" : fallbackPath)}\"";
         string name = ContentJson.Require(element, "name", JsonValueKind.String, where).GetString()!;
         string path = parent is null ? name : parent.Path + "/" + name;
         where = $"{_source} object \"{path}\"";
         CheckMembers(element, NodeMembers, where, "object");
-        var node = new NodeSpec(name, path, parent)
+        var node = new ObjectNode(name, path, parent)
         {
             Active = ContentJson.OptionalBool(element, "active", true, where),
             Tag = ContentJson.OptionalString(element, "tag", SceneObject.DefaultTag, where),
@@ -93,12 +93,12 @@ internal sealed class TreeReader
         return node;
     }
 
-    private static ComponentSpec ReadComponentType(JsonElement component, string where)
+    private static ComponentNode ReadComponentType(JsonElement component, string where)
     {
         string typeName = ContentJson.Require(component, "type", JsonValueKind.String, where).GetString()!;
         var type = ComponentTypes.Find(typeName)
             ?? throw new InvalidDataException($"{where}: unknown component type \"{typeName}\" (no component is registered under that name)");
-        return new ComponentSpec(type, typeName);
+        return new ComponentNode(type, typeName);
     }
 
     private void ReadFields()
@@ -121,7 +121,7 @@ internal sealed class TreeReader
         }
     }
 
-    private NodeSpec? FindNode(string path)
+    private ObjectNode? FindNode(string path)
     {
         var parts = path.Length == 0 ? [] : path.Split('/');
         if (_templateRooted)
@@ -132,7 +132,7 @@ internal sealed class TreeReader
         return root is null ? null : Descend(root, parts[1..]);
     }
 
-    private static NodeSpec? Descend(NodeSpec node, string[] parts)
+    private static ObjectNode? Descend(ObjectNode node, string[] parts)
     {
         foreach (string part in parts)
         {
@@ -144,13 +144,13 @@ internal sealed class TreeReader
         return node;
     }
 
-    private static TransformSpec ReadPlacement(JsonElement element, HashSet<string> allowed, string where)
+    private static TransformNode ReadPlacement(JsonElement element, HashSet<string> allowed, string where)
     {
         CheckMembers(element, allowed, where, "placement");
         Vector3OrNull(element, "position", where, out var position);
         Vector3OrNull(element, "rotation", where, out var rotation);
         Vector3OrNull(element, "scale", where, out var scale);
-        return new TransformSpec
+        return new TransformNode
         {
             Position = position,
             EulerAngles = rotation,

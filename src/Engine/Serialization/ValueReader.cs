@@ -12,9 +12,9 @@ namespace Engine.Serialization;
 internal sealed class ValueReader
 {
     private readonly IAssetResolver _assets;
-    private readonly Func<string, NodeSpec?> _findNode;
+    private readonly Func<string, ObjectNode?> _findNode;
 
-    public ValueReader(IAssetResolver assets, Func<string, NodeSpec?> findNode)
+    public ValueReader(IAssetResolver assets, Func<string, ObjectNode?> findNode)
     {
         _assets = assets;
         _findNode = findNode;
@@ -222,14 +222,14 @@ internal sealed class ValueReader
     }
 
     /// <summary>Plans every member of the JSON object <paramref name="fields"/> as a field of <paramref name="type"/>.</summary>
-    public List<FieldSpec> PlanFields(JsonElement fields, Type type, string where)
+    public List<FieldNode> PlanFields(JsonElement fields, Type type, string where)
     {
-        var result = new List<FieldSpec>();
+        var result = new List<FieldNode>();
         foreach (var property in fields.EnumerateObject())
         {
             var member = FieldMember.Find(type, property.Name)
                 ?? throw Fail(where, $"{type.Name} has no settable field \"{property.Name}\"");
-            result.Add(new FieldSpec(member, Plan(property.Value, member.Type, $"{where} field \"{property.Name}\"")));
+            result.Add(new FieldNode(member, Plan(property.Value, member.Type, $"{where} field \"{property.Name}\"")));
         }
         return result;
     }

@@ -1,9 +1,9 @@
 namespace Engine.Serialization;
 
 /// <summary>One object of a template or scene tree, checked and ready to instantiate.</summary>
-internal sealed class NodeSpec
+internal sealed class ObjectNode
 {
-    public NodeSpec(string name, string path, NodeSpec? parent)
+    public ObjectNode(string name, string path, ObjectNode? parent)
     {
         Name = name;
         Path = path;
@@ -15,7 +15,7 @@ internal sealed class NodeSpec
     /// <summary>The node's path in the tree, for messages ("Root/Panel/Ok").</summary>
     public string Path { get; }
 
-    public NodeSpec? Parent { get; }
+    public ObjectNode? Parent { get; }
 
     public bool Active { get; set; } = true;
 
@@ -23,9 +23,9 @@ internal sealed class NodeSpec
 
     public bool IsUi { get; set; }
 
-    public TransformSpec? Transform { get; set; }
+    public TransformNode? Transform { get; set; }
 
-    public List<ComponentSpec> Components { get; } = new();
+    public List<ComponentNode> Components { get; } = new();
 
-    public List<NodeSpec> Children { get; } = new();
+    public List<ObjectNode> Children { get; } = new();
 }

@@ -1,4 +1,4 @@
 namespace Engine.Serialization;
 
 /// <summary>One field value of a component: the member to set and how to make its value for an instance.</summary>
-internal sealed record FieldSpec(FieldMember Member, Func<InstanceMap, object?> Value);
+internal sealed record FieldNode(FieldMember Member, Func<InstanceMap, object?> Value);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Serialization;
 
 /// <summary>The placement a tree node gives its object: local transform values, and rectangle values for UI objects.</summary>
-internal sealed class TransformSpec
+internal sealed class TransformNode
 {
     public Vector3? Position { get; init; }
     public Vector3? EulerAngles { get; init; }

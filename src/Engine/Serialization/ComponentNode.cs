@@ -1,9 +1,9 @@
 namespace Engine.Serialization;
 
 /// <summary>A component of a tree node: its type and the field values to set on it.</summary>
-internal sealed class ComponentSpec
+internal sealed class ComponentNode
 {
-    public ComponentSpec(Type type, string typeName)
+    public ComponentNode(Type type, string typeName)
     {
         Type = type;
         TypeName = typeName;
@@ -13,5 +13,5 @@ internal sealed class ComponentSpec
 
     public string TypeName { get; }
 
-    public List<FieldSpec> Fields { get; } = new();
+    public List<FieldNode> Fields { get; } = new();
 }

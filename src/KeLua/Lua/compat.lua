@@ -16,6 +16,30 @@ math.pow = math.pow or function(x, y) return x ^ y end
 math.mod = math.mod or math.fmod
 math.log10 = math.log10 or function(x) return math.log(x, 10) end
 string.gfind = string.gfind or string.gmatch
+math.atan2 = math.atan2 or function(y, x) return math.atan(y, x) end
+math.ldexp = math.ldexp or function(m, e) return m * 2.0 ^ e end
+math.frexp = math.frexp or function(x)
+  if x == 0 or x ~= x or x == math.huge or x == -math.huge then return x, 0 end
+  local e = math.floor(math.log(math.abs(x), 2)) + 1
+  local m = x / 2.0 ^ e
+  if math.abs(m) >= 1 then m, e = m / 2, e + 1 elseif math.abs(m) < 0.5 then m, e = m * 2, e - 1 end
+  return m, e
+end
+math.cosh = math.cosh or function(x) return (math.exp(x) + math.exp(-x)) / 2 end
+math.sinh = math.sinh or function(x) return (math.exp(x) - math.exp(-x)) / 2 end
+math.tanh = math.tanh or function(x) local a, b = math.exp(x), math.exp(-x) return (a - b) / (a + b) end
+table.foreach = table.foreach or function(t, f)
+  for k, v in pairs(t) do
+    local r = f(k, v)
+    if r ~= nil then return r end
+  end
+end
+table.foreachi = table.foreachi or function(t, f)
+  for i = 1, #t do
+    local r = f(i, t[i])
+    if r ~= nil then return r end
+  end
+end
 
 -- Environments live in a function's _ENV upvalue since 5.2; these reach it through the debug library.
 local function envupvalue(f)

@@ -40,6 +40,15 @@ public sealed class LuaArg
 
     internal static LuaArg Self(Type type) => new(LuaArgKind.Self, type);
 
+    /// <summary>The one Lua type this kind accepts, or -1 when matching needs more than a type test.</summary>
+    internal int ExactLuaType => Kind switch
+    {
+        LuaArgKind.Number => LuaNative.TNumber,
+        LuaArgKind.Boolean => LuaNative.TBoolean,
+        LuaArgKind.Thread => LuaNative.TThread,
+        _ => -1,
+    };
+
     internal unsafe bool Matches(IntPtr l, int index, LuaObjects objects)
     {
         int t = LuaNative.lua_type(l, index);

@@ -11,10 +11,9 @@ public readonly unsafe struct LuaCall
     private readonly LuaEntry _entry;
     private readonly object? _self;
 
-    internal LuaCall(IntPtr handle, LuaState state, LuaEntry entry, object? self = null)
+    internal LuaCall(IntPtr handle, LuaEntry entry, object? self)
     {
         Handle = handle;
-        State = state;
         _entry = entry;
         _self = self;
     }
@@ -22,7 +21,7 @@ public readonly unsafe struct LuaCall
     /// <summary>The lua_State of the running thread.</summary>
     public IntPtr Handle { get; }
 
-    public LuaState State { get; }
+    public LuaState State => _entry.State;
 
     /// <summary>The entry's full dotted name.</summary>
     public string Name => _entry.FullName;

@@ -14,6 +14,8 @@ internal sealed unsafe class LuaEntry
     private readonly LuaForm[] _forms;
     private readonly bool _isMethod;
     private readonly bool _isConstructor;
+    private readonly LuaBody? _variadicBody;
+    private readonly int[]? _singleTypes;
     private IntPtr _pinned;
 
     public LuaEntry(LuaState state, string fullName, LuaForm[] forms, bool isMethod = false, bool isConstructor = false)
@@ -26,6 +28,9 @@ internal sealed unsafe class LuaEntry
         _forms = forms;
         _isMethod = isMethod;
         _isConstructor = isConstructor;
+        if (forms.Length != 1) return;
+        if (forms[0].Args == null) _variadicBody = forms[0].Body;
+        else _singleTypes = Array.ConvertAll(forms[0].Args!, a => a.ExactLuaType);
     }
 
     public LuaState State { get; }
@@ -48,7 +53,19 @@ internal sealed unsafe class LuaEntry
 
     /// <summary>Called by the native thunk: a negative result means "raise the message on top".</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    internal static int DispatchFromThunk(IntPtr l) => Invoke(l);
+    internal static int DispatchFromThunk(IntPtr l)
+    {
+        // The hot path: kept free of an extra managed call.
+        LuaEntry entry = EntryOf(l);
+        try
+        {
+            return entry.Call(l);
+        }
+        catch (Exception e)
+        {
+            return RaiseFromHost(l, e);
+        }
+    }
 
     /// <summary>Called through the Lua trampoline: an error comes back as (error marker, message) for Lua to raise.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -63,16 +80,23 @@ internal sealed unsafe class LuaEntry
 
     private static int Invoke(IntPtr l)
     {
-        var entry = (LuaEntry)GCHandle.FromIntPtr((IntPtr)LuaNative.lua_touserdata(l, LuaNative.UpvalueIndex(1))).Target!;
+        LuaEntry entry = EntryOf(l);
         try
         {
-            return entry.Run(l);
+            return entry.Call(l);
         }
         catch (Exception e)
         {
             return RaiseFromHost(l, e);
         }
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static LuaEntry EntryOf(IntPtr l) =>
+        Unsafe.As<LuaEntry>(GCHandle.FromIntPtr((IntPtr)LuaNative.lua_touserdata(l, LuaNative.UpvalueIndex(1))).Target)!;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Call(IntPtr l) => _variadicBody != null ? _variadicBody(new LuaCall(l, this, null)) : Run(l);
 
     /// <summary>Leaves the exception's message on the stack and returns -1 so the dispatcher raises it.</summary>
     internal static int RaiseFromHost(IntPtr l, Exception e)
@@ -86,24 +110,26 @@ internal sealed unsafe class LuaEntry
     {
         int top = LuaNative.lua_gettop(l);
         LuaObjects objects = State.Objects;
-        if (_forms.Length == 1)
+        int[]? types = _singleTypes;
+        if (types != null)
         {
             LuaForm form = _forms[0];
-            LuaArg[]? args = form.Args;
+            LuaArg[] args = form.Args!;
+            if (types.Length != top) throw CountError(types.Length, top);
             object? self = null;
-            if (args != null)
+            int i = 0;
+            if (_isMethod)
             {
-                if (args.Length != top) throw CountError(args.Length, top);
-                int i = 0;
-                if (_isMethod)
-                {
-                    if (!args[0].MatchesSelf(l, objects, out self)) throw TypeError(1, args[0], l);
-                    i = 1;
-                }
-                for (; i < args.Length; i++)
-                    if (!args[i].Matches(l, i + 1, objects)) throw TypeError(i + 1, args[i], l);
+                if (!args[0].MatchesSelf(l, objects, out self)) throw TypeError(1, args[0], l);
+                i = 1;
             }
-            return form.Body(new LuaCall(l, State, this, self));
+            for (; i < types.Length; i++)
+            {
+                int expected = types[i];
+                if (expected >= 0 ? LuaNative.lua_type(l, i + 1) != expected : !args[i].Matches(l, i + 1, objects))
+                    throw TypeError(i + 1, args[i], l);
+            }
+            return form.Body(new LuaCall(l, this, self));
         }
         object? instance = null;
         bool selfMatches = !_isMethod || (top >= 1 && _forms[0].Args![0].MatchesSelf(l, objects, out instance));
@@ -115,7 +141,7 @@ internal sealed unsafe class LuaEntry
                 if (args.Length != top) continue;
                 bool match = true;
                 for (int i = _isMethod ? 1 : 0; i < args.Length && match; i++) match = args[i].Matches(l, i + 1, objects);
-                if (match) return form.Body(new LuaCall(l, State, this, instance));
+                if (match) return form.Body(new LuaCall(l, this, instance));
             }
         }
         throw new LuaScriptError((_isConstructor ? "invalid arguments to ctor method: " : "invalid arguments to method: ") + FullName);

@@ -118,7 +118,7 @@ internal sealed unsafe class LuaObjects
     public bool TryGet(IntPtr l, int index, out object? o)
     {
         o = null;
-        if (LuaNative.lua_type(l, index) != LuaNative.TUserData) return false;
+        // Null for every non-userdata; a light userdata has no length, so only our full userdata pass.
         var handle = (Handle*)LuaNative.lua_touserdata(l, index);
         if (handle == null || LuaNative.lua_rawlen(l, index) < (ulong)sizeof(Handle) || handle->Magic != HandleMagic) return false;
         int slot = handle->Slot;

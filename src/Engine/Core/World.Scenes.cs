@@ -83,11 +83,8 @@ public sealed partial class World
             operation.Finish(error);
             return;
         }
-        foreach (var root in _roots.ToArray())
-        {
-            if (!root.IsPersistent)
-                DestroyNow(root);
-        }
+        // The new scene is built beside the old one, so a scene that fails to build leaves the current one in place.
+        var previous = new HashSet<SceneObject>(_roots);
         try
         {
             source.BuildScene(operation.SceneName, this);
@@ -95,8 +92,18 @@ public sealed partial class World
         catch (Exception e)
         {
             Log.Exception(e);
+            foreach (var root in _roots.ToArray())
+            {
+                if (!previous.Contains(root) && !root.IsPersistent)
+                    DestroyNow(root);
+            }
             operation.Finish($"Scene '{operation.SceneName}' failed to build: {e.Message}");
             return;
+        }
+        foreach (var root in previous)
+        {
+            if (root.IsLive && !root.IsPersistent)
+                DestroyNow(root);
         }
         ActiveSceneName = operation.SceneName;
         operation.Finish(null);

@@ -61,6 +61,23 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void SceneThatFailsToBuildLeavesTheCurrentSceneInPlace()
+    {
+        using var log = new LogCapture();
+        var world = new World(new ManualClock());
+        world.AddSceneSource(new HalfBuiltSceneSource());
+        var current = new SceneObject("current", world);
+
+        var operation = world.LoadSceneAsync("Half");
+        world.Step(0.1f);
+
+        Assert.Contains("failed to build", operation.Error);
+        Assert.True(current.IsLive);
+        Assert.Null(world.Find("Half"));
+        Assert.NotEqual("Half", world.ActiveSceneName);
+    }
+
+    [Fact]
     public void MarkingAChildKeepsItsRoot()
     {
         using var log = new LogCapture();
@@ -101,6 +118,17 @@ public sealed class SceneLoadTests
         public bool HasScene(string sceneName) => throw new InvalidDataException("index is damaged");
 
         public void BuildScene(string sceneName, World world) => throw new InvalidOperationException("never asked");
+    }
+
+    private sealed class HalfBuiltSceneSource : ISceneSource
+    {
+        public bool HasScene(string sceneName) => true;
+
+        public void BuildScene(string sceneName, World world)
+        {
+            _ = new SceneObject(sceneName, world);
+            throw new InvalidDataException("component 'Missing' is not registered");
+        }
     }
 
     private sealed class DictionarySceneSource : ISceneSource

@@ -24,7 +24,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         try
         {
+            AlsaMessages.Silence();
+            // raylib would print its own warning; the one below says the same once.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady())
                 return new RaylibAudioDevice();
             Log.Warning("No audio device could be opened; sound is silent (playback timing is kept).");

@@ -19,6 +19,9 @@ public sealed class WindowTests
         Assert.True(h.ExitCode == 0, h.Errors);
         Assert.True(w.ExitCode == 0, w.Errors + w.Output);
         Assert.Equal(LayoutWriter.Read(headless), LayoutWriter.Read(windowed));
+        // Without a sound card (as under Xvfb) the run says so once and goes on silently.
+        var soundLines = (w.Output + w.Errors).Split('\n').Where(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase) || l.Contains("ALSA")).ToList();
+        Assert.True(soundLines.Count <= 1, string.Join("\n", soundLines));
         var window = FixtureScreenshot.Load(windowShot);
         FixtureScreenshot.AssertShowsFixture(window);
         var difference = FixtureScreenshot.MeanDifference(window, FixtureScreenshot.Load(headlessShot));

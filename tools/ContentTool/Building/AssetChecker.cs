@@ -16,11 +16,15 @@ internal static class AssetChecker
         AssetTypeNames.AnimatorController, AssetTypeNames.AnimationClip,
     ];
 
-    public static Dictionary<string, List<string>> Check(IReadOnlyList<BundlePlan> plans, IReadOnlyList<byte[]> bytes)
+    public static Dictionary<string, List<string>> Check(IReadOnlyList<BundlePlan> plans, string folder)
     {
+        var dependencies = plans.ToDictionary(p => p.Name, _ => new List<string>(), StringComparer.Ordinal);
+        if (!plans.Any(p => p.Assets.Any(a => Referring.Contains(a.Type))))
+        {
+            return dependencies;
+        }
         ComponentCatalog.EnsureRegistered();
-        using var bundles = new BuiltBundles(plans, bytes);
-        var dependencies = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        using var bundles = new BuiltBundles(plans, folder);
         foreach (var plan in plans)
         {
             var resolver = new DependencyResolver(bundles, plan);

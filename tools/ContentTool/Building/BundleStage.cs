@@ -22,7 +22,6 @@ internal sealed class BundleStage
             .Concat(source.Scenes.Select(s => BundlePlan.FromScene(source, s)))
             .ToList();
         var advance = _progress.Begin("Bundles", plans.Count + 1);
-        var bundles = new byte[plans.Count][];
         var written = new UpdateItemData[plans.Count];
         // Biggest bundles first and one at a time per worker, so no worker is left with a big one at the end.
         var order = Enumerable.Range(0, plans.Count).OrderByDescending(i => plans[i].SourceBytes).ToList();
@@ -30,10 +29,7 @@ internal sealed class BundleStage
         {
             Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), i =>
             {
-                var bytes = bundles[i] = plans[i].ToWriter().ToArray();
-                var hash = Task.Run(() => ContentBuilder.ItemFor(plans[i].Name, bytes));
-                WriteFile(folder, plans[i].Name, bytes);
-                written[i] = hash.GetAwaiter().GetResult();
+                written[i] = WriteBundle(folder, plans[i]);
                 advance();
             });
         }
@@ -42,7 +38,7 @@ internal sealed class BundleStage
             // Report the first problem as if the work had run on this thread (a content error stays one).
             ExceptionDispatchInfo.Throw(e.Flatten().InnerExceptions[0]);
         }
-        var dependencies = AssetChecker.Check(plans, bundles);
+        var dependencies = AssetChecker.Check(plans, folder);
 
         var manifestEntries = plans.Select(p => (p.Name, (IReadOnlyList<string>)dependencies[p.Name])).ToList();
         var manifest = new BundleWriter(BuiltLayout.ManifestBundle)
@@ -63,6 +59,17 @@ internal sealed class BundleStage
             items[item.path] = item;
         }
         return new Dictionary<string, UpdateItemData>(items, StringComparer.Ordinal);
+    }
+
+    // Streams the archive straight into its file, hashing on the way: no copy of the bundle stays in memory.
+    private static UpdateItemData WriteBundle(string folder, BundlePlan plan)
+    {
+        var path = Path.Combine(folder, plan.Name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16);
+        using var hashing = new HashingWriteStream(file);
+        plan.ToWriter().Write(hashing);
+        return ContentBuilder.ItemFor(plan.Name, hashing.Md5(), hashing.Written);
     }
 
     private static void WriteFile(string folder, string key, byte[] bytes)

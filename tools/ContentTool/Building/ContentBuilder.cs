@@ -49,8 +49,11 @@ internal sealed class ContentBuilder
     }
 
     /// <summary>An entry for a written file: name is the last path element, path the key.</summary>
-    public static UpdateItemData ItemFor(string key, ReadOnlySpan<byte> bytes) =>
-        new(key[(key.LastIndexOf('/') + 1)..], key, FileDigest.Md5(bytes), bytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public static UpdateItemData ItemFor(string key, ReadOnlySpan<byte> bytes) => ItemFor(key, FileDigest.Md5(bytes), bytes.Length);
+
+    /// <summary>An entry for a written file whose md5 and length are known.</summary>
+    public static UpdateItemData ItemFor(string key, string md5, long length) =>
+        new(key[(key.LastIndexOf('/') + 1)..], key, md5, length.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private static void CheckTarget(ContentSource source, string target)
     {

@@ -5,6 +5,9 @@ namespace Engine.Gestures;
 /// <summary>Turns one pointer's per-frame state into touch, tap, double-tap and drag moments.</summary>
 internal sealed class GestureRecognizer(GestureOptions options)
 {
+    /// <summary>The thresholds in use; a change applies from the next frame.</summary>
+    public GestureOptions Options { get; set; } = options;
+
     private bool _down;
     private bool _dragging;
     private Vector2 _start;
@@ -44,7 +47,7 @@ internal sealed class GestureRecognizer(GestureOptions options)
     {
         Gesture held = Record(time, position, 0);
         emit(GesturePhase.TouchDown, held);
-        if (!_dragging && Vector2.Distance(position, _start) >= options.DragThresholdPixels)
+        if (!_dragging && Vector2.Distance(position, _start) >= Options.DragThresholdPixels)
         {
             _dragging = true;
             emit(GesturePhase.DragStart, held);
@@ -65,10 +68,10 @@ internal sealed class GestureRecognizer(GestureOptions options)
             _dragging = false;
             emit(GesturePhase.DragEnd, Record(time, position, 0));
         }
-        else if (time - _startTime <= options.TapMaxSeconds)
+        else if (time - _startTime <= Options.TapMaxSeconds)
         {
-            bool second = time - _lastTapTime <= options.DoubleTapSeconds
-                && Vector2.Distance(position, _lastTapPosition) <= options.DoubleTapRadiusPixels
+            bool second = time - _lastTapTime <= Options.DoubleTapSeconds
+                && Vector2.Distance(position, _lastTapPosition) <= Options.DoubleTapRadiusPixels
                 && ReferenceEquals(_picked, _lastTapObject);
             emit(GesturePhase.Tap, Record(time, position, second ? 2 : 1));
             // A double tap closes the pair; the next tap starts a new one.

@@ -10,24 +10,24 @@ public sealed class GestureSystem : IFrameSystem
 {
     private readonly GestureRecognizer _recognizer;
 
-    private GestureSystem(World world, GestureOptions options)
-    {
-        Options = options;
-        _recognizer = new GestureRecognizer(options);
-    }
+    private GestureSystem(GestureOptions options) => _recognizer = new GestureRecognizer(options);
 
     /// <summary>Raised for every touch that ends, wherever it was.</summary>
     public event Action<Gesture>? TouchUp;
 
-    /// <summary>Recognition thresholds.</summary>
-    public GestureOptions Options { get; }
+    /// <summary>Recognition thresholds (double-tap window, tap length, drag threshold); a change applies from the next frame.</summary>
+    public GestureOptions Options
+    {
+        get => _recognizer.Options;
+        set => _recognizer.Options = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Runs in the input phase, before the frame hooks.</summary>
     public FramePhase Phase => FramePhase.Input;
 
     /// <summary>The gesture system of <paramref name="world"/>, added to it on first use.</summary>
     public static GestureSystem For(World world) =>
-        PerWorld<GestureSystem>.Get(world, static w => new GestureSystem(w, new GestureOptions()));
+        PerWorld<GestureSystem>.Get(world, static _ => new GestureSystem(new GestureOptions()));
 
     /// <summary>Adds <paramref name="handler"/> to the global touch-up event (once more each call).</summary>
     public void SubscribeTouchUp(Action<Gesture> handler) => TouchUp += handler;

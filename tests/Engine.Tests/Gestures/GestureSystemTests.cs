@@ -46,6 +46,22 @@ public sealed class GestureSystemTests
         Assert.Equal(["simple 1", "double 2", "simple 1"], _calls);
     }
 
+    [Theory]
+    [InlineData(0.3f, new[] { "simple 1", "simple 1" })]
+    [InlineData(0.8f, new[] { "simple 1", "double 2" })]
+    public void DoubleTapWindow_IsASettingOfTheWorldsGestures(float windowSeconds, string[] expected)
+    {
+        GestureSystem.For(_scene.World).Options = new GestureOptions { DoubleTapSeconds = windowSeconds };
+        AddTap(TapAction.SimpleTap, "simple");
+        AddTap(TapAction.DoubleTap, "double");
+
+        _pointer.Click(Vector2.Zero);
+        _pointer.Wait(0.5f);
+        _pointer.Click(Vector2.Zero);
+
+        Assert.Equal(expected, _calls);
+    }
+
     [Fact]
     public void TouchComponents_FireOnTheirPhaseWithTheGestureRecord()
     {

@@ -31,7 +31,7 @@ public sealed class ContentFormatException : Exception
 
     private static string FormatMessage(string fileName, string? member, string problem, long? line, long? column)
     {
-        var where = line is null ? fileName : $"{fileName}({line},{column})";
-        return member is null ? $"{where}: {problem}" : $"{where}: member {member}: {problem}";
+        var at = line is null ? "" : $" at line {line}, column {column}";
+        return member is null ? $"{fileName}: {problem}{at}" : $"{fileName}: member {member}: {problem}{at}";
     }
 }

@@ -140,7 +140,7 @@ public static class ContentJson
         }
         catch (JsonException e)
         {
-            var problem = bytes.IsEmpty || bytes.Span.Trim(" \t\r\n"u8).IsEmpty ? "the document is empty" : "invalid JSON: " + FirstSentence(e.Message);
+            var problem = bytes.IsEmpty || bytes.Span.Trim(" \t\r\n"u8).IsEmpty ? "the document is empty" : "invalid JSON (" + FirstSentence(e.Message) + ")";
             throw new ContentFormatException(fileName, null, problem, (e.LineNumber ?? 0) + 1, (e.BytePositionInLine ?? 0) + 1, e);
         }
         using (document)

@@ -82,6 +82,7 @@ public sealed class ContentBuilderTests : IDisposable
 
     [Theory]
     [InlineData("lua/Broken.lua", "local x = \n\nfunction(", "Broken.lua:3:")]
+    [InlineData("content.json", "{\"name\": \"x\",\n  oops}", "content.json: invalid JSON at line 2, column 3")]
     [InlineData("art/panel/Bad.template.json", "{\"name\":\n  \"x\",,}", "Bad.template.json: invalid JSON at line 2, column")]
     [InlineData("art/panel/Ref.template.json", Template + "\"ui/common.abx:nothing\"}}]}", "ui/common.abx:nothing")]
     [InlineData("art/panel/Ref2.template.json", Template + "\"ui/gone.abx:plum\"}}]}", "ui/gone.abx:plum")]

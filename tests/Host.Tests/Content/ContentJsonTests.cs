@@ -97,7 +97,8 @@ public sealed class ContentJsonTests
 
         Assert.Null(e.Member);
         Assert.Equal((line, column), (e.Line, e.Column));
-        Assert.StartsWith($"ver.json({line},{column}): ", e.Message);
+        Assert.StartsWith("ver.json: ", e.Message);
+        Assert.EndsWith($" at line {line}, column {column}", e.Message);
     }
 
     [Fact]

@@ -31,7 +31,7 @@ internal static class JsonDocumentReader
             {
                 message = message[..cut].TrimEnd();
             }
-            throw new ContentError($"{file}({(e.LineNumber ?? 0) + 1},{(e.BytePositionInLine ?? 0) + 1}): invalid JSON: {message}", e);
+            throw new ContentError($"{file}: invalid JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {message}", e);
         }
     }
 }

@@ -33,7 +33,7 @@ public sealed class UpdateStagingTests : IDisposable
     public void AnEntryWhoseLengthIsNotANumberIsNeverReused()
     {
         var staging = new UpdateStaging(_tree.Layout());
-        staging.Stage(Key, "x"u8);
+        staging.Stage(Key, "x"u8.ToArray());
         var entry = TrustedTree.EntryOf("x");
         entry.length = "1 byte";
 

@@ -84,8 +84,11 @@ internal sealed class UpdateBackup
         }
     }
 
-    /// <summary>Moves the installed file of <paramref name="key"/> into the backup unless the backup already covers the key.</summary>
-    public void Keep(string key)
+    /// <summary>
+    /// Moves the installed file of <paramref name="key"/> into the backup unless the backup already covers the key;
+    /// <paramref name="copy"/> keeps a copy instead, so the installed file never goes missing (the lists).
+    /// </summary>
+    public void Keep(string key, bool copy = false)
     {
         Require();
         var kept = _layout.Kept(key);
@@ -95,7 +98,16 @@ internal sealed class UpdateBackup
             return;
         }
 
-        _layout.Move(installed, kept);
+        if (copy)
+        {
+            ContentFile.EnsureParentFolder(kept);
+            File.Copy(installed, kept + ".part", overwrite: true);
+            _layout.Move(kept + ".part", kept);
+        }
+        else
+        {
+            _layout.Move(installed, kept);
+        }
     }
 
     /// <summary>The update started well: the backup is dropped.</summary>
@@ -124,8 +136,13 @@ internal sealed class UpdateBackup
 
         if (Directory.Exists(_layout.BackupFolder))
         {
-            foreach (var kept in Directory.EnumerateFiles(_layout.BackupFolder, "*", SearchOption.AllDirectories))
+            foreach (var kept in Directory.GetFiles(_layout.BackupFolder, "*", SearchOption.AllDirectories))
             {
+                if (kept.EndsWith(".part", StringComparison.Ordinal))
+                {
+                    continue; // a copy a kill interrupted; the installed file it was made from is still in place
+                }
+
                 var key = Path.GetRelativePath(_layout.BackupFolder, kept).Replace('\\', '/');
                 _layout.Move(kept, _layout.Installed(key));
             }

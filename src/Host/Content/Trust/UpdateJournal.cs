@@ -32,6 +32,13 @@ internal sealed class UpdateJournal
         }
 
         var record = new JournalRecord { List = listName, Keys = [.. keys] };
+        if (keys.Count == 0)
+        {
+            // The list alone moves in one rename: there is nothing a kill could leave half done.
+            Apply(record);
+            return;
+        }
+
         UpdateStateFile.Write(_layout.JournalFile, record, UpdateJsonContext.Default.JournalRecord);
         Apply(record);
         File.Delete(_layout.JournalFile);
@@ -55,13 +62,13 @@ internal sealed class UpdateJournal
     {
         foreach (var key in record.Keys)
         {
-            Install(_layout.Staged(key), key);
+            Install(_layout.Staged(key), key, keepCopy: false);
         }
 
-        Install(_layout.StagedList(record.List), record.List);
+        Install(_layout.StagedList(record.List), record.List, keepCopy: true);
     }
 
-    private void Install(string staged, string key)
+    private void Install(string staged, string key, bool keepCopy)
     {
         if (!File.Exists(staged))
         {
@@ -70,7 +77,7 @@ internal sealed class UpdateJournal
 
         if (_backup.Exists)
         {
-            _backup.Keep(key);
+            _backup.Keep(key, keepCopy);
         }
 
         _layout.Move(staged, _layout.Installed(key));

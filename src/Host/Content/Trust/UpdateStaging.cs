@@ -28,6 +28,11 @@ internal sealed class UpdateStaging
         return false;
     }
 
-    /// <summary>Stores verified bytes for <paramref name="key"/> until the phase commits.</summary>
-    public void Stage(string key, ReadOnlySpan<byte> bytes) => UpdateStateFile.Replace(_layout.Staged(key), bytes);
+    /// <summary>Stores verified bytes for <paramref name="key"/> until the phase commits; a copy torn by a kill fails its check when reused.</summary>
+    public void Stage(string key, byte[] bytes)
+    {
+        var staged = _layout.Staged(key);
+        ContentFile.EnsureParentFolder(staged);
+        File.WriteAllBytes(staged, bytes);
+    }
 }

@@ -31,17 +31,10 @@ internal static class UpdateStateFile
         Replace(path, JsonSerializer.SerializeToUtf8Bytes(value, type));
     }
 
-    /// <summary>Writes <paramref name="bytes"/> beside <paramref name="path"/>, flushes them to disk and renames over it.</summary>
+    /// <summary>Writes <paramref name="bytes"/> beside <paramref name="path"/> and renames it over the target.</summary>
     public static void Replace(string path, ReadOnlySpan<byte> bytes)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temp = path + ".part";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temp, path, overwrite: true);
+        ContentFile.EnsureParentFolder(path);
+        ContentFile.ReplaceAtomically(path, bytes);
     }
 }

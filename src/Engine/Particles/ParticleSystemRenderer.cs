@@ -21,10 +21,13 @@ public sealed class ParticleSystemRenderer : Behaviour
 
     public override void Awake() => Apply();
 
-    // Draw order between canvases is the canvas sorting order, so the renderer keeps one on its object.
+    public override void Start() => Apply();
+
+    // Draw order between canvases is the canvas sorting order, so the renderer keeps one on its object. It waits
+    // until the object sits in a canvas: a canvas made on a loose object would size itself to the screen.
     private void Apply()
     {
-        if (!IsLive)
+        if (!IsLive || Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null)
         {
             return;
         }

@@ -62,6 +62,21 @@ public sealed class ParticleSystemTests
         Assert.Equal("Sparks", _scene.Draw.DrawnGraphics[^1].Name);
     }
 
+    [Fact]
+    public void RendererOnALooseObject_WaitsForACanvasBeforeItSorts()
+    {
+        var loose = new SceneObject("Loose", _scene.World, isUi: true);
+        ParticleSystemRenderer renderer = loose.AddComponent<ParticleSystemRenderer>();
+        renderer.SortingOrder = 3;
+        Assert.Null(loose.GetComponent<Canvas>());
+
+        loose.Transform.SetParent(_scene.Root.Transform, keepWorld: false);
+        _scene.Frame();
+
+        Assert.Equal(3, loose.GetComponent<Canvas>()!.SortingOrder);
+        Assert.Equal(new Vector2(100, 100), ((RectTransform)loose.Transform).SizeDelta);
+    }
+
     private void Run(float seconds)
     {
         for (float t = 0f; t < seconds - 1e-4f; t += 1f / 60f)

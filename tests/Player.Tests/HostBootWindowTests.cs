@@ -1,0 +1,51 @@
+namespace Player.Tests;
+
+/// <summary>The default run in the real window: the host boots the sample and its title screen is drawn.</summary>
+public sealed class HostBootWindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "veldmark-boot-window", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void A_fresh_install_shows_the_sample_title_screen_in_the_window()
+    {
+        using var display = XDisplay.Acquire();
+        Skip.If(display is null, "No X display and no Xvfb: the window test needs one (apt-get install xvfb).");
+        var shot = Path.Combine(_folder, "boot.png");
+
+        var run = PlayerProcess.Run(
+            ["--seconds", "2", "--content", SampleContent(), "--data-path", Path.Combine(_folder, "data"), "--web-url", "http://127.0.0.1:9/game/plumquiver/", "--screenshot", shot],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Name });
+
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        Assert.Contains("title screen shown", run.Output);
+        // The title template's background (#2B1B3D) covers the start panel's (#1B2740) once Main has run.
+        var (r, g, b) = FixtureScreenshot.Pixel(FixtureScreenshot.Load(shot), 10, 900);
+        Assert.True(Math.Abs(r - 0x2B) < 8 && Math.Abs(g - 0x1B) < 8 && Math.Abs(b - 0x3D) < 8, $"pixel (10, 900) is ({r}, {g}, {b})");
+    }
+
+    /// <summary>The sample as the player's build packs it ("Data/StreamingAssets" beside the built player of this configuration).</summary>
+    private static string SampleContent()
+    {
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
+        var (framework, configuration) = (output.Name, output.Parent!.Name);
+        for (var folder = output; folder != null; folder = folder.Parent)
+        {
+            var packaged = Path.Combine(folder.FullName, "src", "Player", "bin", configuration, framework, "Data", "StreamingAssets");
+            if (File.Exists(Path.Combine(folder.FullName, "Veldmark.sln")))
+            {
+                Assert.True(File.Exists(Path.Combine(packaged, "ver.json")), "the player's build did not pack the sample into " + packaged);
+                return packaged;
+            }
+        }
+
+        throw new DirectoryNotFoundException("no Veldmark.sln above " + output.FullName);
+    }
+}

@@ -27,4 +27,64 @@ public sealed class WindowTests
         var difference = FixtureScreenshot.MeanDifference(window, FixtureScreenshot.Load(headlessShot));
         Assert.True(difference < 2.0, $"window and software pictures differ by {difference:0.00} per channel");
     }
+
+    private const string ToggleScene = """
+    {
+      "name": "Click",
+      "objects": [
+        { "name": "Canvas", "rect": {}, "components": [ { "type": "Canvas" } ],
+          "children": [
+            { "name": "Box", "rect": { "sizeDelta": [600, 600] },
+              "components": [
+                { "type": "Image", "fields": { "Color": "#404040FF" } },
+                { "type": "Toggle", "fields": { "Graphic": { "ref": "Canvas/Box/Check" } } } ],
+              "children": [
+                { "name": "Check", "rect": { "sizeDelta": [400, 400] },
+                  "components": [ { "type": "Image", "fields": { "Color": "#20E020FF", "RaycastTarget": false } } ] } ] }
+          ] }
+      ]
+    }
+    """;
+
+    [SkippableFact]
+    public void A_mouse_click_in_the_window_reaches_the_widget_under_it()
+    {
+        using var display = XDisplay.Acquire();
+        Skip.If(display is null, "No X display and no Xvfb: the window test needs one (apt-get install xvfb).");
+        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed (apt-get install xdotool).");
+        using var fixture = new PreviewFixture(ToggleScene);
+        var shot = fixture.File_("clicked.png");
+        var title = "veldmark-click-" + Guid.NewGuid().ToString("N")[..8];
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
+
+        var player = Task.Run(() => PlayerProcess.Run(["--frames", "150", "--title", title, "--scene", fixture.ScenePath, "--screenshot", shot], environment));
+        var window = "";
+        for (var wait = 0; wait < 200 && window.Length == 0 && !player.IsCompleted; wait++)
+        {
+            window = XdoTool(display, "search", "--onlyvisible", "--name", title).Trim().Split('\n')[0];
+            if (window.Length == 0)
+                Thread.Sleep(50);
+        }
+        Assert.True(window.Length > 0, "the player's window did not appear");
+        // Events queued before the frame loop polls would arrive in one frame: let it run, then hold the button a few frames.
+        XdoTool(display, "sleep", "0.5", "mousemove", "--window", window, "270", "480", "sleep", "0.2", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+        var run = player.Result;
+
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        var image = FixtureScreenshot.Load(shot);
+        Assert.True(FixtureScreenshot.Pixel(image, 270, 480) is { R: < 80, G: > 180, B: < 80 }, $"the toggle's check after the click: {FixtureScreenshot.Pixel(image, 270, 480)}");
+        Assert.True(FixtureScreenshot.Pixel(image, 140, 480) is { R: > 40 and < 90, G: > 40 and < 90, B: > 40 and < 90 }, $"the box around it: {FixtureScreenshot.Pixel(image, 140, 480)}");
+    }
+
+    private static string XdoTool(XDisplay display, params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = display.Name;
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit(10_000);
+        return output;
+    }
 }

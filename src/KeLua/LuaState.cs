@@ -11,12 +11,6 @@ namespace KeLua;
 /// </summary>
 public sealed partial class LuaState : IDisposable
 {
-    private readonly KeraLua.Lua _lua;
-    private readonly List<GCHandle> _pinned = [];
-    private readonly ConcurrentQueue<int> _droppedRefs = new();
-    private int _tracebackRef;
-    private int _trampolineRef;
-
     private const string TrampolineSource = """
         local error = error
         return function(marker, cfn)
@@ -27,6 +21,12 @@ public sealed partial class LuaState : IDisposable
           return function(...) return check(cfn(...)) end
         end
         """;
+
+    private readonly KeraLua.Lua _lua;
+    private readonly List<GCHandle> _pinned = [];
+    private readonly ConcurrentQueue<int> _droppedRefs = new();
+    private int _tracebackRef;
+    private int _trampolineRef;
     private bool _disposed;
 
     /// <summary>Creates a state that reads its scripts through <see cref="LuaFileLoader.Current"/>.</summary>

@@ -236,7 +236,7 @@ internal sealed class CJsonDecoder
         {
             p += 2;
             ulong v = 0;
-            while (Uri.IsHexDigit((char)At(p))) v = v * 16 + (ulong)Convert.ToInt32(((char)At(p++)).ToString(), 16);
+            while (Uri.IsHexDigit((char)At(p))) v = v * 16 + (ulong)Uri.FromHex((char)At(p++));
             Number(negative ? -(double)v : v, p);
             return;
         }

@@ -49,6 +49,17 @@ public sealed class CJsonTests : IDisposable
         Assert.True(System.Text.Json.Nodes.JsonNode.DeepEquals(original, System.Text.Json.Nodes.JsonNode.Parse((string)r[1]!)), (string)r[1]!);
     }
 
+    [Theory]
+    [InlineData("0x1F", 31.0)]
+    [InlineData("-inf", double.NegativeInfinity)]
+    [InlineData("010", 10.0)]
+    public void InvalidJsonNumbersDecodeUnlessSwitchedOff(string json, double value)
+    {
+        Assert.Equal(value, Convert.ToDouble(_lua.DoString($"return require('cjson').decode('{json}')")[0]));
+        var e = Assert.Throws<LuaException>(() => _lua.DoString($"local c = require('cjson').new() c.decode_invalid_numbers(false) return c.decode('{json}')"));
+        Assert.Equal("Expected value but found invalid number at character 1", e.LuaMessage);
+    }
+
     [Fact]
     public void DecodedValuesKeepTheirTypes()
     {

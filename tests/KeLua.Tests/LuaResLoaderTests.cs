@@ -1,6 +1,5 @@
 namespace KeLua.Tests;
 
-[Collection("Current loader")]
 public sealed class LuaResLoaderTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("kelua-res-").FullName.Replace('\\', '/');

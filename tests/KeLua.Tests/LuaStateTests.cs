@@ -2,8 +2,6 @@ using KeLua.Modules;
 
 namespace KeLua.Tests;
 
-// Creating a loader changes the process-wide current loader, so the classes that do run one at a time.
-[Collection("Current loader")]
 public sealed class LuaStateTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("kelua-").FullName;

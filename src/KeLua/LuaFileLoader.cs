@@ -11,9 +11,15 @@ public class LuaFileLoader
     private static LuaFileLoader? s_current;
     private readonly List<string> _searchPatterns = [];
 
-    public LuaFileLoader()
+    /// <summary>Creates a loader and makes it the current loader.</summary>
+    public LuaFileLoader() : this(makeCurrent: true)
     {
-        Volatile.Write(ref s_current, this);
+    }
+
+    /// <summary>Creates a loader; makeCurrent false keeps it private to a state given it explicitly (tools, tests).</summary>
+    public LuaFileLoader(bool makeCurrent)
+    {
+        if (makeCurrent) Volatile.Write(ref s_current, this);
     }
 
     /// <summary>The loader created last, which every Lua state created afterwards reads its scripts through.</summary>

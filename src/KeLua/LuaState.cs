@@ -36,11 +36,21 @@ public sealed partial class LuaState : IDisposable
     {
     }
 
+    /// <summary>Creates a state that reads its scripts through the given loader rather than the current one.</summary>
+    public LuaState(LuaFileLoader loader)
+        : this(loader ?? throw new ArgumentNullException(nameof(loader)), null, forceTrampoline: false)
+    {
+    }
+
     /// <summary>forceTrampoline routes host functions through the Lua-side trampoline even where the native thunk exists.</summary>
     internal LuaState(string? defaultSearchPath, bool forceTrampoline)
+        : this(LuaFileLoader.Current, defaultSearchPath, forceTrampoline)
+    {
+    }
+
+    private LuaState(LuaFileLoader? loader, string? defaultSearchPath, bool forceTrampoline)
     {
         ForceTrampoline = forceTrampoline;
-        LuaFileLoader? loader = LuaFileLoader.Current;
         loader ??= new LuaFileLoader();
         Loader = loader;
         if (loader.GetType() == typeof(LuaFileLoader) && defaultSearchPath != null) loader.AddSearchPath(defaultSearchPath);

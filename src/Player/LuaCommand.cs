@@ -32,12 +32,12 @@ internal static class LuaCommand
             error.WriteLine($"veldmark lua: cannot open {file}: No such file or directory");
             return 1;
         }
-        var loader = new LuaFileLoader();
+        var loader = new LuaFileLoader(makeCurrent: false);
         loader.AddSearchPath(Path.GetDirectoryName(path)!);
         loader.AddSearchPath(Environment.CurrentDirectory);
         try
         {
-            using var lua = new LuaState();
+            using var lua = new LuaState(loader);
             NativeModules.OpenAll(lua);
             lua.Start();
             SetArgTable(lua, file, scriptArgs);

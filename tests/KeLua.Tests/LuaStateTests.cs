@@ -66,6 +66,26 @@ public sealed class LuaStateTests : IDisposable
         Assert.Same(_loader, LuaFileLoader.Current);
     }
 
+    [Fact]
+    public void APrivateLoaderServesOnlyTheStateGivenIt()
+    {
+        string other = Directory.CreateTempSubdirectory("kelua-private-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(other, "only.lua"), "return 'private'");
+            var loader = new LuaFileLoader(makeCurrent: false);
+            loader.AddSearchPath(other);
+            using var state = new LuaState(loader);
+            Assert.Same(_loader, LuaFileLoader.Current);
+            Assert.Equal("private", state.DoString("return require 'only'")[0]);
+            Assert.Throws<LuaException>(() => _lua.DoString("return require 'only'"));
+        }
+        finally
+        {
+            Directory.Delete(other, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("Main.lua", "lua", "Main.lua")]
     [InlineData("logic/Board", "lua_logic", "Board.lua")]

@@ -77,15 +77,25 @@ public abstract class Graphic : Behaviour, IRaycastTarget
         {
             _meshRect = rect;
             _meshPixelsPerUnit = pixelsPerUnit;
-            _dirty = false;
             _mesh.Clear();
-            OnPopulateMesh(_mesh);
-            _modifiers.Clear();
-            foreach (var component in SceneObject.Components)
-                if (component is IMeshModifier modifier && component is not Behaviour { Enabled: false })
-                    _modifiers.Add(modifier);
-            foreach (var modifier in _modifiers)
-                modifier.ModifyMesh(_mesh);
+            try
+            {
+                OnPopulateMesh(_mesh);
+                _modifiers.Clear();
+                foreach (var component in SceneObject.Components)
+                    if (component is IMeshModifier modifier && component is not Behaviour { Enabled: false })
+                        _modifiers.Add(modifier);
+                foreach (var modifier in _modifiers)
+                    modifier.ModifyMesh(_mesh);
+                _dirty = false;
+            }
+            catch
+            {
+                // No half-built mesh is kept: the graphic stays dirty and tries again next time.
+                _mesh.Clear();
+                _dirty = true;
+                throw;
+            }
         }
         return _mesh;
     }

@@ -13,6 +13,7 @@ public sealed class UiDrawSystem(IRenderer renderer) : IFrameSystem
 {
     private readonly List<Graphic> _drawn = [];
     private readonly List<Canvas> _canvases = [];
+    private readonly HashSet<Graphic> _failed = new(ReferenceEqualityComparer.Instance);
     private readonly Vector3[] _corners = new Vector3[4];
     private readonly Vertex[] _scratch = new Vertex[3 * 1024];
     private float _screenHeight;
@@ -97,8 +98,17 @@ public sealed class UiDrawSystem(IRenderer renderer) : IFrameSystem
         _drawn.Add(graphic);
         if (graphic.Color.A <= 0f)
             return;
-        var mesh = graphic.GetMesh(pixelsPerUnit);
-        mesh.Emit(DrawList, graphic.MainTexture, graphic.Transform.LocalToWorldMatrix, _screenHeight, clip, _scratch);
+        try
+        {
+            var mesh = graphic.GetMesh(pixelsPerUnit);
+            mesh.Emit(DrawList, graphic.MainTexture, graphic.Transform.LocalToWorldMatrix, _screenHeight, clip, _scratch);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A graphic (or a mesh effect of content) that fails is left out; the rest of the UI still draws.
+            if (_failed.Add(graphic))
+                Log.Error($"Graphic {graphic.Transform.GetPath()} ({graphic.GetType().Name}) could not be drawn: {e}");
+        }
     }
 
     private ClipRect ScreenRect(RectTransform rect)

@@ -102,6 +102,26 @@ public sealed class UiDrawSystemTests
         Assert.Equal((0f, 100f), (ys.Min(), ys.Max()));
     }
 
+    [Fact]
+    public void A_failing_mesh_effect_leaves_out_its_graphic_once_logged_and_the_rest_draws()
+    {
+        var ui = new UiScene();
+        ui.Add<Image>("broken", Vector2.Zero, new Vector2(10, 10)).SceneObject.AddComponent<Throwing>();
+        ui.Add<Image>("fine", Vector2.Zero, new Vector2(10, 10));
+        using var log = new LogCapture();
+
+        ui.Frame();
+        ui.Frame();
+
+        Assert.Equal(6, ui.Draw.DrawList.VertexCount);
+        Assert.Single(log.Messages, m => m.Kind == LogKind.Error && m.Text.Contains("Canvas/broken"));
+    }
+
+    private sealed class Throwing : BaseMeshEffect
+    {
+        public override void ModifyMesh(VertexHelper vertexHelper) => throw new InvalidOperationException("effect failed");
+    }
+
     private sealed class PaintRed : BaseMeshEffect
     {
         public override void ModifyMesh(VertexHelper vertexHelper)

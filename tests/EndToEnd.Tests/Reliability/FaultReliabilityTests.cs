@@ -105,6 +105,41 @@ public sealed class FaultReliabilityTests : IClassFixture<FaultSites>
         Assert.True(ContentAudit.HasEverything(data, SiteBase));
     }
 
+    [Fact]
+    public void An_update_that_fails_to_start_is_rolled_back_in_the_same_run_and_refused_afterwards()
+    {
+        var data = Game.NewData("broken");
+
+        var (player, tag) = PlayWithOutput(data, _sites.Url("broken"), Game.PublicKey);
+
+        Assert.Equal("v1", tag);
+        Assert.Contains("content version 3 failed to start (", player);
+        Assert.Contains("broken on purpose", player);
+        Assert.Equal(1, ContentAudit.Of(data).AssertConsistent("rolled back").RV);
+
+        var (again, againTag) = PlayWithOutput(data, _sites.Url("broken"), Game.PublicKey);
+        Assert.Equal("v1", againTag);
+        Assert.Contains("content version 3 failed to start before and is refused", again);
+        Assert.Equal(1, ContentAudit.Of(data).AssertConsistent("refused").RV);
+
+        Assert.Equal("v2", Play(data, _sites.Url("clean"), Game.PublicKey).Tag);
+        Assert.Equal(2, ContentAudit.Of(data).AssertConsistent("a higher version").RV);
+    }
+
+    [Fact]
+    public void A_bad_network_leaves_consistent_content_until_a_good_one_completes_it()
+    {
+        var data = Game.NewData("bad-network");
+
+        Play(data, _sites.BadNetwork.Root + ReliabilityGame.SitePrefix, Game.PublicKey);
+
+        var audit = ContentAudit.Of(data).AssertConsistent("bad network");
+        Assert.Equal(audit.RV == 2, ContentAudit.HasEverything(data, SiteBase));
+        Assert.Contains(_sites.BadNetwork.Requests, r => r.Contains("[fault", StringComparison.Ordinal));
+        Assert.Equal("v2", Play(data, _sites.Url("clean"), Game.PublicKey).Tag);
+        Assert.Equal(2, ContentAudit.Of(data).AssertConsistent("then a good network").RV);
+    }
+
     private string SiteBase => Path.Combine(Game.Site, ReliabilityGame.SitePrefix);
 
     private (string Tag, long Bytes) Play(string data, string url, string? key)

@@ -30,11 +30,16 @@ public sealed class FaultSites : IDisposable
 
         Game.CopySiteTo(_served, "clean");
         Game.CopySiteTo(_served, "lower", Game.SiteV1);
+        Game.CopySiteTo(_served, "broken", Game.PublishBroken());
         Game.CopySiteTo(_served, "badsig");
         var listSig = Path.Combine(_served, "badsig", ReliabilityGame.SitePrefix, "lua.json.sig");
         File.Copy(Path.Combine(Game.SiteV1, ReliabilityGame.SitePrefix, "lua.json.sig"), listSig, overwrite: true);
         Server = new ContentServe(_served, [.. faults]);
+        BadNetwork = new ContentServe(Game.Site, "--fail-rate", "0.4", "--fail-seed", "11");
     }
+
+    /// <summary>The RV 2 site on a network that fails 40 % of the file requests.</summary>
+    internal ContentServe BadNetwork { get; }
 
     internal ReliabilityGame Game { get; }
 
@@ -48,6 +53,7 @@ public sealed class FaultSites : IDisposable
     public void Dispose()
     {
         Server.Dispose();
+        BadNetwork.Dispose();
         Game.Dispose();
     }
 }

@@ -70,6 +70,16 @@ internal sealed class ReliabilityGame : IDisposable
     /// <summary>The files of the site at RV 2 below the base URL, by key.</summary>
     public string SiteFile(string key) => Path.Combine(Site, SitePrefix, key);
 
+    /// <summary>Publishes, on a copy of the RV 2 site, an RV 3 whose Main raises an error; returns the copy.</summary>
+    public string PublishBroken()
+    {
+        var site = Path.Combine(Root, "site-broken");
+        CopyFolder(Site, site);
+        File.WriteAllText(Path.Combine(_source, "lua", "Main.lua"), "Main = function() error(\"broken on purpose\") end\n");
+        RunTool("publish", _source, "--site", Path.Combine(site, SitePrefix), "--key", PrivateKey);
+        return site;
+    }
+
     /// <summary>A fresh copy of the extracted data folder.</summary>
     public string NewData(string name)
     {

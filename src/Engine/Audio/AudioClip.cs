@@ -74,21 +74,6 @@ public sealed class AudioClip : Asset
         return Silent(name);
     }
 
-    /// <summary>Reads a sound file; a missing file logs an error naming it and gives a silent clip.</summary>
-    public static AudioClip FromFile(string path)
-    {
-        var name = Path.GetFileNameWithoutExtension(path);
-        try
-        {
-            return FromBytes(name, File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Sound file '{path}' could not be read: {e.Message}; using a silent clip.");
-            return Silent(name);
-        }
-    }
-
     /// <summary>Interleaved 16-bit PCM, decoded on first call; empty for a clip whose data turned out corrupt.</summary>
     public short[] GetPcm()
     {

@@ -102,13 +102,6 @@ public sealed class Font : Asset
         }
     }
 
-    /// <summary>The atlas pages of this font made so far at a pixel size (for tests and diagnostics).</summary>
-    internal IReadOnlyList<Rendering.TextureData> GetAtlasPages(int pixelSize)
-    {
-        lock (_gate)
-            return Atlas(pixelSize).Pages.ToArray();
-    }
-
     /// <summary>Registers a font asked for characters no font of a text has (called for the system's Chinese font).</summary>
     internal static void AddSystemFallback(Font font) => _systemFallbacks = [.. _systemFallbacks, font];
 

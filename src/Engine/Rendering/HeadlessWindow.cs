@@ -1,6 +1,6 @@
 namespace Engine.Rendering;
 
-/// <summary>A window that is never shown: fixed size, always focused, closed only by <see cref="RequestClose"/>.</summary>
+/// <summary>A window that is never shown: fixed size, always focused, never closed by a user (runs end by frame or time limits, or a quit).</summary>
 public sealed class HeadlessWindow(int width, int height) : IGameWindow
 {
     /// <inheritdoc />
@@ -10,16 +10,13 @@ public sealed class HeadlessWindow(int width, int height) : IGameWindow
     public int Height { get; } = height;
 
     /// <inheritdoc />
-    public bool CloseRequested { get; private set; }
+    public bool CloseRequested => false;
 
     /// <inheritdoc />
     public bool IsFocused => true;
 
     /// <inheritdoc />
     public bool IsMinimized => false;
-
-    /// <summary>Asks the run loop to end, as the close button of a real window does.</summary>
-    public void RequestClose() => CloseRequested = true;
 
     /// <inheritdoc />
     public void Dispose()

@@ -20,16 +20,12 @@ public sealed class NullRenderer(int width, int height) : IRenderer
     /// <summary>Triangles submitted by the last frame.</summary>
     public int LastTriangles { get; private set; }
 
-    /// <summary>Frames rendered so far.</summary>
-    public int FrameCount { get; private set; }
-
     /// <inheritdoc />
     public void Render(DrawList frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
         LastDrawCalls = frame.Batches.Count;
         LastTriangles = frame.VertexCount / 3;
-        FrameCount++;
         if (_screenshotPath is not { } path)
             return;
         _screenshotPath = null;

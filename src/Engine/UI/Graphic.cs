@@ -63,9 +63,6 @@ public abstract class Graphic : Behaviour, IRaycastTarget
     /// <summary>Asks for the mesh to be built again before the next draw.</summary>
     public void SetVerticesDirty() => _dirty = true;
 
-    /// <summary>Asks for the layout (and so the mesh) to be built again.</summary>
-    public virtual void SetLayoutDirty() => _dirty = true;
-
     /// <inheritdoc />
     public override void OnEnable() => SetVerticesDirty();
 

@@ -65,6 +65,18 @@ public sealed class DrawListTests
         Assert.Equal(new Color32(expected, expected, expected, expected), product);
     }
 
+    [Theory]
+    [InlineData(0f, 0, 200)]
+    [InlineData(0.25f, 64, 150)]
+    [InlineData(1f, 255, 0)]
+    [InlineData(2f, 255, 0)]
+    [InlineData(-1f, 0, 200)]
+    public void Colours_blend_per_channel_with_the_fraction_clamped(float t, byte rising, byte falling)
+    {
+        Assert.Equal(new Color32(rising, falling, 10, 255),
+            Color32.Lerp(new Color32(0, 200, 10, 255), new Color32(255, 0, 10, 255), t));
+    }
+
     [Fact]
     public void Clip_rectangles_intersect_to_their_overlap()
     {

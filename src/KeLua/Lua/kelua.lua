@@ -1,7 +1,7 @@
 -- The runtime's bootstrap: frame beats, the Time table and Lua thread waits.
-local newEvent = require "event"
+local newEvent = require "kelua_event"
 local kelua = kelua
-local running, yield, create, resume, status = coroutine.running, coroutine.yield, coroutine.create, coroutine.resume, coroutine.status
+local running, yield, create, resume = coroutine.running, coroutine.yield, coroutine.create, coroutine.resume
 
 UpdateBeat = newEvent("UpdateBeat")
 LateUpdateBeat = newEvent("LateUpdateBeat")

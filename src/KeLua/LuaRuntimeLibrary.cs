@@ -31,6 +31,29 @@ internal static class LuaRuntimeLibrary
         LuaNative.lua_settop(l, top);
     }
 
+    /// <summary>Replaces the global print with one that writes its arguments (tab-separated, as print does) to the log.</summary>
+    public static void RoutePrintToLog(LuaState state)
+    {
+        IntPtr l = state.Handle;
+        int top = LuaNative.lua_gettop(l);
+        LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, 2);
+        new LuaEntry(state, "print", [LuaForm.Variadic(PrintToLog)]).Push(l);
+        LuaNative.SetField(l, -2, "print");
+        LuaNative.lua_settop(l, top);
+    }
+
+    private static int PrintToLog(LuaCall c)
+    {
+        var text = new System.Text.StringBuilder();
+        for (int i = 1, n = c.Count; i <= n; i++)
+        {
+            if (i > 1) text.Append('\t');
+            text.Append(c.State.ToDisplayString(c.Handle, i));
+        }
+        Engine.Log.Info(text.ToString());
+        return 0;
+    }
+
     private static void Add(LuaState state, string name, LuaBody body)
     {
         new LuaEntry(state, "kelua." + name, [LuaForm.Variadic(body)]).Push(state.Handle);

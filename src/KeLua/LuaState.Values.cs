@@ -102,6 +102,26 @@ public sealed partial class LuaState
         throw new InvalidCastException();
     }
 
+    /// <summary>The value as Lua's tostring shows it (host handles by their text form), without calling metamethods.</summary>
+    internal string ToDisplayString(IntPtr l, int index)
+    {
+        int t = LuaNative.lua_type(l, index);
+        switch (t)
+        {
+            case LuaNative.TNil: return "nil";
+            case LuaNative.TBoolean: return LuaNative.lua_toboolean(l, index) != 0 ? "true" : "false";
+            case LuaNative.TString: return LuaNative.ToString(l, index) ?? "";
+            case LuaNative.TNumber:
+                if (LuaNative.lua_isinteger(l, index) != 0) return LuaNative.lua_tointeger(l, index).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                double d = LuaNative.lua_tonumber(l, index);
+                if (!double.IsFinite(d)) return double.IsNaN(d) ? "nan" : d > 0 ? "inf" : "-inf";
+                string g = Modules.CJsonEncoder.FormatNumber(d, 14);
+                return g.Contains('.') || g.Contains('e') ? g : g + ".0";
+        }
+        if (Objects.TryGet(l, index, out object? o)) return o!.ToString() ?? "";
+        return $"{LuaNative.TypeName(t)}: 0x{LuaNative.lua_topointer(l, index):x}";
+    }
+
     /// <summary>Rejects engine objects that were destroyed.</summary>
     internal T CheckLive<T>(T o, string entry) where T : class =>
         IsLiveObject(o) ? o : throw new LuaScriptError($"'{entry}': the {Objects.LuaTypeName(o.GetType())} was destroyed");

@@ -149,6 +149,13 @@ public sealed partial class LuaState : IDisposable
         }
     }
 
+    /// <summary>Makes the global print write to the engine log (info level) instead of the standard output.</summary>
+    public void RoutePrintToLog()
+    {
+        ThrowIfDisposed();
+        LuaRuntimeLibrary.RoutePrintToLog(this);
+    }
+
     /// <summary>Runs one garbage-collection request (see KeraLua.LuaGC) and returns Lua's answer.</summary>
     public int Collect(KeraLua.LuaGC what, int data = 0)
     {

@@ -200,6 +200,24 @@ public sealed class LuaStateTests : IDisposable
         Assert.Equal(expected, _lua.DoString(chunk)[0]);
 
     [Fact]
+    public void PrintCanBeRoutedToTheLog()
+    {
+        var lines = new List<(string Text, Engine.LogKind Kind)>();
+        Engine.LogHandler onLog = (text, _, kind) => lines.Add((text, kind));
+        Engine.Log.MessageReceived += onLog;
+        try
+        {
+            _lua.RoutePrintToLog();
+            _lua.DoString("print('a', 1, 2.5, 10 / 2, nil, true, 1/0)");
+        }
+        finally
+        {
+            Engine.Log.MessageReceived -= onLog;
+        }
+        Assert.Contains(("a\t1\t2.5\t5.0\tnil\ttrue\tinf", Engine.LogKind.Info), lines);
+    }
+
+    [Fact]
     public void RuntimeScriptsAreEnumerableAndStartTheBootstrap()
     {
         Assert.Contains("kelua.lua", LuaRuntimeScripts.Names);

@@ -59,7 +59,7 @@ public sealed class HeadlessBootTests : IDisposable
     }
 
     private (int ExitCode, string Output) Play(string dataPath, string webUrl) =>
-        DotnetProcess.Run(Player, "--headless", "--seconds", "1", "--content", _packaged, "--data-path", dataPath, "--web-url", webUrl);
+        DotnetProcess.Run(Player, "--headless", "--seconds", "3", "--content", _packaged, "--data-path", dataPath, "--web-url", webUrl);
 
     [Fact]
     public void A_fresh_install_extracts_then_updates_to_the_published_content_and_a_second_start_skips_extraction()

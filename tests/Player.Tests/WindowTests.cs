@@ -57,7 +57,7 @@ public sealed class WindowTests
         var title = "veldmark-click-" + Guid.NewGuid().ToString("N")[..8];
         var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
 
-        var player = Task.Run(() => PlayerProcess.Run(["--frames", "150", "--title", title, "--scene", fixture.ScenePath, "--screenshot", shot], environment));
+        var player = Task.Run(() => PlayerProcess.Run(["--frames", "180", "--title", title, "--scene", fixture.ScenePath, "--screenshot", shot], environment));
         var window = "";
         for (var wait = 0; wait < 200 && window.Length == 0 && !player.IsCompleted; wait++)
         {
@@ -67,7 +67,7 @@ public sealed class WindowTests
         }
         Assert.True(window.Length > 0, "the player's window did not appear");
         // Events queued before the frame loop polls would arrive in one frame: let it run, then hold the button a few frames.
-        XdoTool(display, "sleep", "0.5", "mousemove", "--window", window, "270", "480", "sleep", "0.2", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+        XdoTool(display, "sleep", "0.5", "mousemove", "--window", window, "270", "480", "sleep", "0.3", "mousedown", "1", "sleep", "0.5", "mouseup", "1");
         var run = player.Result;
 
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);

@@ -94,11 +94,21 @@ public sealed class LuaBinder
             int clsIndex = LuaNative.lua_gettop(l) + 1;
             LuaNative.lua_createtable(l, 0, cls.Members.Count);
             PushMembers(l, cls.Members);
-            PushEntries(l, cls.Getters);
-            PushEntries(l, cls.Setters);
             PushEntries(l, cls.StaticGetters);
             PushEntries(l, cls.StaticSetters);
-            if (cls.IsList) PushListHelpers(l, cls.LuaName);
+            if (instances)
+            {
+                var index = new LuaMemberIndex(State, cls, cls.IsList ? ListGet : null, cls.IsList ? ListSet : null);
+                new LuaEntry(State, cls.LuaName + ".__index", [LuaForm.Variadic(index.Index)]).Push(l);
+                new LuaEntry(State, cls.LuaName + ".__newindex", [LuaForm.Variadic(index.NewIndex)]).Push(l);
+            }
+            else
+            {
+                LuaNative.lua_pushnil(l);
+                LuaNative.lua_pushnil(l);
+            }
+            LuaNative.lua_pushboolean(l, cls.Getters.Count == 0 && !cls.IsList ? 1 : 0);
+            if (cls.IsList) new LuaEntry(State, cls.LuaName + ".__len", [LuaForm.Variadic(ListCount)]).Push(l);
             else LuaNative.lua_pushnil(l);
             _toString.Push(l);
             _equals.Push(l);
@@ -106,7 +116,7 @@ public sealed class LuaBinder
             LuaNative.lua_pushboolean(l, instances ? 1 : 0);
             LuaNative.lua_pushvalue(l, clsIndex);
             LuaNative.lua_insert(l, clsIndex - 2);
-            State.ProtectedCall(12, 1);
+            State.ProtectedCall(13, 1);
             if (instances)
             {
                 cls.MetatableRef = LuaNative.luaL_ref(l, LuaNative.RegistryIndex);
@@ -178,17 +188,6 @@ public sealed class LuaBinder
             entry.Push(l);
             LuaNative.SetField(l, -2, name);
         }
-    }
-
-    private void PushListHelpers(IntPtr l, string name)
-    {
-        LuaNative.lua_createtable(l, 0, 3);
-        new LuaEntry(State, name + ".get_Item", [LuaForm.Variadic(ListGet)]).Push(l);
-        LuaNative.SetField(l, -2, "get");
-        new LuaEntry(State, name + ".set_Item", [LuaForm.Variadic(ListSet)]).Push(l);
-        LuaNative.SetField(l, -2, "set");
-        new LuaEntry(State, name + ".Count", [LuaForm.Variadic(ListCount)]).Push(l);
-        LuaNative.SetField(l, -2, "len");
     }
 
     private static int HandleToString(LuaCall c)

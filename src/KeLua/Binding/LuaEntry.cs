@@ -95,6 +95,9 @@ internal sealed unsafe class LuaEntry
     private static LuaEntry EntryOf(IntPtr l) =>
         Unsafe.As<LuaEntry>(GCHandle.FromIntPtr((IntPtr)LuaNative.lua_touserdata(l, LuaNative.UpvalueIndex(1))).Target)!;
 
+    /// <summary>Runs an accessor's one form for an instance already checked by the caller (__index, __newindex).</summary>
+    internal int RunAccessor(IntPtr l, object self) => _forms[0].Body(new LuaCall(l, this, self));
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Call(IntPtr l) => _variadicBody != null ? _variadicBody(new LuaCall(l, this, null)) : Run(l);
 

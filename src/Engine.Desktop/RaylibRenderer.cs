@@ -126,16 +126,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private static void SaveScreenshot(string path)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null)
-            Directory.CreateDirectory(folder);
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (Raylib.ExportImage(image, path))
-                Log.Info($"Screenshot written to '{path}' ({image.Width}x{image.Height}).");
-            else
-                Log.Error($"Screenshot '{path}' could not be written.");
+            // The back buffer reads as RGBA8, rows top first: the same PNG writer as headless runs.
+            PngWriter.Write(path, image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
+            Log.Info($"Screenshot written to '{path}' ({image.Width}x{image.Height}).");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot '{path}' could not be written: {e.Message}");
         }
         finally
         {

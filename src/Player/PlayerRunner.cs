@@ -118,7 +118,17 @@ internal static class PlayerRunner
         if (settings.Screenshot is { } path && !screenshotRequested && backend.Renderer.RequestScreenshot(path))
             backend.Renderer.Render(draw.DrawList);
         if (settings.Layout is { } layout)
-            LayoutWriter.Write(layout, draw.DescribeLayout());
+        {
+            try
+            {
+                LayoutWriter.Write(layout, draw.DescribeLayout());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"veldmark: layout file '{layout}' could not be written: {e.Message}");
+                session.ExitCode = 1;
+            }
+        }
         world.SendApplicationQuit();
         Log.Info($"veldmark: quit after {frames} frame(s), {elapsed:0.###} s.");
         return session.ExitCode;

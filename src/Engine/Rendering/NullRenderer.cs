@@ -29,8 +29,15 @@ public sealed class NullRenderer(int width, int height) : IRenderer
         if (_screenshotPath is not { } path)
             return;
         _screenshotPath = null;
-        PngWriter.Write(path, Width, Height, SoftwareRasterizer.Render(frame, Width, Height));
-        Log.Info($"Screenshot written to '{path}' ({Width}x{Height}, drawn in software).");
+        try
+        {
+            PngWriter.Write(path, Width, Height, SoftwareRasterizer.Render(frame, Width, Height));
+            Log.Info($"Screenshot written to '{path}' ({Width}x{Height}, drawn in software).");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot '{path}' could not be written: {e.Message}");
+        }
     }
 
     /// <inheritdoc />

@@ -33,12 +33,16 @@ internal sealed class PlayerBackend : IDisposable
     public IAudioDevice Audio { get; }
 
     /// <summary>True for the null backends.</summary>
-    public bool IsHeadless => Window is HeadlessWindow;
+    public bool IsHeadless => Renderer is NullRenderer;
 
     /// <summary>Null window, renderer, input and the silent sound device.</summary>
     public static PlayerBackend Headless(PlayerSettings settings) => new(
         new HeadlessWindow(settings.Width, settings.Height), new NullRenderer(settings.Width, settings.Height),
         new NullInputSource(), SilentAudioDevice.Instance, _ => { });
+
+    /// <summary>A backend of a given window and renderer, without input or sound (for driving the run loop in tests).</summary>
+    internal static PlayerBackend Of(IGameWindow window, IRenderer renderer) =>
+        new(window, renderer, new NullInputSource(), SilentAudioDevice.Instance, _ => { });
 
     /// <summary>Opens the native window and the sound device (silent when none opens).</summary>
     /// <exception cref="InvalidOperationException">No window can be opened (no display).</exception>

@@ -51,7 +51,8 @@ internal static class PlayerRunner
         return new HostBootMode();
     }
 
-    private static int RunFrames(PlayerSettings settings, IPlayerMode mode, PlayerBackend backend)
+    /// <summary>Runs frames on a backend that is already open (the window tests drive scripted ones).</summary>
+    internal static int RunFrames(PlayerSettings settings, IPlayerMode mode, PlayerBackend backend)
     {
         AudioOutput.Device = backend.Audio;
         var clock = settings.FixedStep ? (IClock)new ManualClock() : new SystemClock();

@@ -17,6 +17,9 @@ public sealed class NullRenderer(int width, int height) : IRenderer
     /// <inheritdoc />
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Frames rendered so far.</summary>
+    public int FrameCount { get; private set; }
+
     /// <summary>Triangles submitted by the last frame.</summary>
     public int LastTriangles { get; private set; }
 
@@ -26,6 +29,7 @@ public sealed class NullRenderer(int width, int height) : IRenderer
         ArgumentNullException.ThrowIfNull(frame);
         LastDrawCalls = frame.Batches.Count;
         LastTriangles = frame.VertexCount / 3;
+        FrameCount++;
         if (_screenshotPath is not { } path)
             return;
         _screenshotPath = null;

@@ -1,0 +1,55 @@
+using Engine;
+using Engine.Rendering;
+
+namespace Player.Tests;
+
+/// <summary>The run loop against a scripted window: focus, minimizing and the close button reach behaviours.</summary>
+public sealed class RunLoopTests
+{
+    private sealed class ScriptedWindow(NullRenderer renderer) : IGameWindow
+    {
+        private int Frame => renderer.FrameCount;
+
+        public int Width => 540;
+
+        public int Height => 960;
+
+        public bool CloseRequested => Frame >= 10;
+
+        public bool IsFocused => Frame is < 3 or >= 5;
+
+        public bool IsMinimized => Frame is >= 6 and < 8;
+
+        public void Dispose()
+        {
+        }
+    }
+
+    private sealed class Recorder : Behaviour
+    {
+        public static List<string> Events { get; } = [];
+
+        public override void OnApplicationFocus(bool hasFocus) => Events.Add($"focus {hasFocus} @{World.Time.FrameCount}");
+
+        public override void OnApplicationPause(bool paused) => Events.Add($"pause {paused} @{World.Time.FrameCount}");
+
+        public override void OnApplicationQuit() => Events.Add($"quit @{World.Time.FrameCount}");
+    }
+
+    private sealed class RecorderMode : IPlayerMode
+    {
+        public void Start(PlayerSession session) => new SceneObject("recorder", session.World).AddComponent<Recorder>();
+    }
+
+    [Fact]
+    public void Focus_and_minimizing_are_reported_and_the_close_button_ends_the_run_with_a_quit()
+    {
+        var renderer = new NullRenderer(540, 960);
+        using var backend = PlayerBackend.Of(new ScriptedWindow(renderer), renderer);
+
+        var exit = PlayerRunner.RunFrames(new PlayerSettings { FixedStep = true }, new RecorderMode(), backend);
+
+        Assert.Equal(0, exit);
+        Assert.Equal(["focus False @3", "focus True @5", "pause True @6", "pause False @8", "quit @10"], Recorder.Events);
+    }
+}

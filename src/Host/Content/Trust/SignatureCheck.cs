@@ -91,6 +91,7 @@ internal sealed class SignatureCheck
 
         try
         {
+            // Verifying nothing imports the key, so a key that cannot be used is reported now, once.
             ContentSignature.Verify([], "", pem);
             return null;
         }

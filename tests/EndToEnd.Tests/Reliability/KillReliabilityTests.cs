@@ -47,7 +47,7 @@ public sealed class KillReliabilityTests : IClassFixture<KillSite>
                 player.Kill();
             }
 
-            killedMidUpdate += _site.Server.RequestCount - before < requestsPerUpdate ? 1 : 0;
+            killedMidUpdate += _site.Server.RequestCount - before < luaPhaseRequests ? 1 : 0;
             killedInCommit += File.Exists(Path.Combine(data, ".update", "journal.json")) ? 1 : 0;
             var context = $"kill {i} after {killAfter} requests + {extraMs} ms (seed {seed})";
 
@@ -63,7 +63,7 @@ public sealed class KillReliabilityTests : IClassFixture<KillSite>
             corruptions += first.Corrupt.Count + second.Corrupt.Count;
         }
 
-        _output.WriteLine($"kills survived {kills} ({killedMidUpdate} before the last download, {killedInCommit} with a journal open, {completeBeforeRestart} complete at an offline restart); "
+        _output.WriteLine($"kills survived {kills} ({killedMidUpdate} amid the Lua files' downloads, {killedInCommit} with a journal open, {completeBeforeRestart} complete at an offline restart); "
             + $"files checked {filesChecked}; corruptions found {corruptions}");
         Assert.Equal(0, corruptions);
 

@@ -12,7 +12,7 @@ namespace Bench.Trust;
 /// and verified, files staged in "Temp/" and moved in through the journal, replaced files kept in the backup), in
 /// the same run; goal: ratio at most 1.10. Quick runs: VELDMARK_BENCH_UPDATE_FILES=200.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 9)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 15)]
 public class TrustedUpdateBenchmark
 {
     private string _root = "";

@@ -39,6 +39,16 @@ public sealed class PlayerSettingsTests
         }
     }
 
+    [Fact]
+    public void The_content_key_and_request_timeout_come_from_the_command_line()
+    {
+        var parsed = PlayerCommandLine.Build().Parse(["--content-public-key", "/etc/veldmark/content-public.pem", "--request-timeout", "2.5"]);
+
+        var s = PlayerSettingsReader.Read(new ConfigurationBuilder().AddInMemoryCollection(PlayerCommandLine.ToConfiguration(parsed)).Build());
+
+        Assert.Equal(("/etc/veldmark/content-public.pem", 2.5), (s.ContentPublicKey, s.RequestTimeout));
+    }
+
     [Theory]
     [InlineData("https://cdn.example.com/game/plumquiver/")]
     [InlineData("http://127.0.0.1:8080/game/plumquiver/")]
@@ -57,6 +67,7 @@ public sealed class PlayerSettingsTests
     [InlineData("Frames", "0", "whole number")]
     [InlineData("Width", "wide", "whole number")]
     [InlineData("Seconds", "-1", "positive")]
+    [InlineData("RequestTimeout", "0", "positive")]
     [InlineData("Headless", "maybe", "true or false")]
     [InlineData("Template", "common.abx", "BUNDLE:NAME")]
     [InlineData("Template", "common.abx:", "BUNDLE:NAME")]

@@ -29,7 +29,7 @@ public sealed class KillReliabilityTests : IClassFixture<KillSite>
         var siteBase = Path.Combine(game.Site, ReliabilityGame.SitePrefix);
         var requestsPerUpdate = game.Scripts + 8;
         var luaPhaseRequests = 4 + game.Scripts + 1;
-        int filesChecked = 0, corruptions = 0, killedMidUpdate = 0, killedInCommit = 0, completeBeforeRestart = 0;
+        int filesChecked = 0, corruptions = 0, killedMidUpdate = 0, killedInCommit = 0, completeBeforeRestart = 0, resumed = 0;
         _output.WriteLine($"seed {seed}, {kills} kills");
 
         for (var i = 0; i < kills; i++)
@@ -47,13 +47,24 @@ public sealed class KillReliabilityTests : IClassFixture<KillSite>
                 player.Kill();
             }
 
-            killedMidUpdate += _site.Server.RequestCount - before < luaPhaseRequests ? 1 : 0;
-            killedInCommit += File.Exists(Path.Combine(data, ".update", "journal.json")) ? 1 : 0;
+            var requestsBeforeKill = _site.Server.RequestCount - before;
+            var journalOpen = File.Exists(Path.Combine(data, ".update", "journal.json"));
+            killedMidUpdate += requestsBeforeKill < luaPhaseRequests ? 1 : 0;
+            killedInCommit += journalOpen ? 1 : 0;
             var context = $"kill {i} after {killAfter} requests + {extraMs} ms (seed {seed})";
 
             // Every other kill restarts online first, so downloads staged before the kill are resumed.
             var onlineFirst = i % 2 == 1;
+            var beforeRestart = _site.Server.RequestCount;
             var first = RunToStart(data, onlineFirst ? _site.Url : PlayerProcess.NoServer, context + (onlineFirst ? ", restart online" : ", restart offline"));
+            if (onlineFirst && !journalOpen && requestsBeforeKill >= 14 && requestsBeforeKill < luaPhaseRequests)
+            {
+                // Ten or more files were downloaded and staged before the kill: the restart must not fetch them again.
+                var saved = luaPhaseRequests + 2 - (_site.Server.RequestCount - beforeRestart);
+                Assert.True(saved >= 5, context + ": the restart fetched " + (_site.Server.RequestCount - beforeRestart) + " documents and files again");
+                resumed += saved;
+            }
+
             Assert.True(first.RV == 1 || ContentAudit.HasEverything(data, siteBase), context + ": RV 2 without every file");
             completeBeforeRestart += !onlineFirst && first.RV == 2 ? 1 : 0;
             var second = RunToStart(data, onlineFirst ? PlayerProcess.NoServer : _site.Url, context + (onlineFirst ? ", then offline" : ", then online"));
@@ -64,7 +75,7 @@ public sealed class KillReliabilityTests : IClassFixture<KillSite>
         }
 
         _output.WriteLine($"kills survived {kills} ({killedMidUpdate} amid the Lua files' downloads, {killedInCommit} with a journal open, {completeBeforeRestart} complete at an offline restart); "
-            + $"files checked {filesChecked}; corruptions found {corruptions}");
+            + $"about {resumed} files resumed from Temp; files checked {filesChecked}; corruptions found {corruptions}");
         Assert.Equal(0, corruptions);
 
         ContentAudit RunToStart(string data, string url, string context)

@@ -16,6 +16,9 @@ internal sealed class PreviewFixture : IDisposable
         new BundleWriter("art.abx")
             .AddAsset("panel", AssetTypeNames.Texture, Tga(64, 64, (x, y) => (40, (byte)(60 + y), 120, 255)), "art/panel.tga")
             .AddAsset("bar", AssetTypeNames.Texture, Tga(32, 8, (x, y) => ((byte)(150 + x * 3), 40, 40, 255)), "art/bar.tga")
+            .AddAsset("broken", AssetTypeNames.Texture, "not an image"u8.ToArray(), "art/broken.png")
+            .AddAsset("broken-font", AssetTypeNames.Font, "not a font"u8.ToArray(), "fonts/broken.ttf")
+            .AddAsset("broken-sound", AssetTypeNames.AudioClip, "not a sound"u8.ToArray(), "sounds/broken.ogg")
             .WriteToFile(Path.Combine(Folder, "art.abx"));
         ScenePath = Path.Combine(Folder, "preview.json");
         File.WriteAllText(ScenePath, sceneJson ?? SceneJson, Encoding.UTF8);

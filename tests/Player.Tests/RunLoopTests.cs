@@ -52,4 +52,35 @@ public sealed class RunLoopTests
         Assert.Equal(0, exit);
         Assert.Equal(["focus False @3", "focus True @5", "pause True @6", "pause False @8", "quit @10"], Recorder.Events);
     }
+
+    private sealed class EmptyMode : IPlayerMode
+    {
+        public World? World { get; private set; }
+
+        public void Start(PlayerSession session) => World = session.World;
+    }
+
+    [Fact]
+    public void Headless_runs_are_paced_to_the_frame_rate_and_fixed_steps_are_not()
+    {
+        var renderer = new NullRenderer(540, 960);
+        using (var backend = PlayerBackend.Of(new HeadlessWindow(540, 960), renderer))
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            PlayerRunner.RunFrames(new PlayerSettings { Seconds = 0.5 }, new EmptyMode(), backend);
+            Assert.True(clock.Elapsed.TotalSeconds >= 0.45, $"half a second took {clock.Elapsed.TotalSeconds:0.000} s");
+            Assert.InRange(renderer.FrameCount, 5, 36);
+        }
+
+        var fixedRenderer = new NullRenderer(540, 960);
+        using (var backend = PlayerBackend.Of(new HeadlessWindow(540, 960), fixedRenderer))
+        {
+            var mode = new EmptyMode();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            PlayerRunner.RunFrames(new PlayerSettings { FixedStep = true, Frames = 120 }, mode, backend);
+            Assert.True(clock.Elapsed.TotalSeconds < 1.5, $"120 fixed steps took {clock.Elapsed.TotalSeconds:0.000} s");
+            Assert.Equal(120, fixedRenderer.FrameCount);
+            Assert.Equal(2.0, mode.World!.Time.UnscaledTime, 3);
+        }
+    }
 }

@@ -47,17 +47,18 @@ public sealed class WindowTests
     """;
 
     [SkippableFact]
-    public void A_mouse_click_in_the_window_reaches_the_widget_under_it()
+    public void A_click_in_the_window_reaches_the_widget_under_it_and_resizing_refits_the_canvas()
     {
         using var display = XDisplay.Acquire();
         Skip.If(display is null, "No X display and no Xvfb: the window test needs one (apt-get install xvfb).");
         Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed (apt-get install xdotool).");
         using var fixture = new PreviewFixture(ToggleScene);
-        var shot = fixture.File_("clicked.png");
+        string shot = fixture.File_("clicked.png"), layout = fixture.File_("clicked.json");
         var title = "veldmark-click-" + Guid.NewGuid().ToString("N")[..8];
         var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
 
-        var player = Task.Run(() => PlayerProcess.Run(["--frames", "180", "--title", title, "--scene", fixture.ScenePath, "--screenshot", shot], environment));
+        var player = Task.Run(() => PlayerProcess.Run(
+            ["--frames", "180", "--title", title, "--scene", fixture.ScenePath, "--screenshot", shot, "--layout", layout], environment));
         var window = "";
         for (var wait = 0; wait < 200 && window.Length == 0 && !player.IsCompleted; wait++)
         {
@@ -67,13 +68,18 @@ public sealed class WindowTests
         }
         Assert.True(window.Length > 0, "the player's window did not appear");
         // Events queued before the frame loop polls would arrive in one frame: let it run, then hold the button a few frames.
-        XdoTool(display, "sleep", "0.5", "mousemove", "--window", window, "270", "480", "sleep", "0.3", "mousedown", "1", "sleep", "0.5", "mouseup", "1");
+        XdoTool(display, "sleep", "0.5", "mousemove", "--window", window, "270", "480", "sleep", "0.3", "mousedown", "1", "sleep", "0.5", "mouseup", "1",
+            "sleep", "0.2", "windowsize", window, "800", "600");
         var run = player.Result;
 
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
         var image = FixtureScreenshot.Load(shot);
-        Assert.True(FixtureScreenshot.Pixel(image, 270, 480) is { R: < 80, G: > 180, B: < 80 }, $"the toggle's check after the click: {FixtureScreenshot.Pixel(image, 270, 480)}");
-        Assert.True(FixtureScreenshot.Pixel(image, 140, 480) is { R: > 40 and < 90, G: > 40 and < 90, B: > 40 and < 90 }, $"the box around it: {FixtureScreenshot.Pixel(image, 140, 480)}");
+        Assert.Equal((800, 600), (image.Width, image.Height));
+        Assert.True(FixtureScreenshot.Pixel(image, 400, 300) is { R: < 80, G: > 180, B: < 80 }, $"the toggle's check after the click: {FixtureScreenshot.Pixel(image, 400, 300)}");
+        Assert.True(FixtureScreenshot.Pixel(image, 265, 300) is { R: > 40 and < 90, G: > 40 and < 90, B: > 40 and < 90 }, $"the box around it: {FixtureScreenshot.Pixel(image, 265, 300)}");
+        // 800x600 scales the 1080x1920 layout by sqrt(800/1080 * 600/1920): the 600-unit box is 288.68 pixels.
+        var box = LayoutWriter.Read(layout).Single(r => r.Path == "Canvas/Box");
+        Assert.Equal((255.66f, 155.66f, 288.68f, 288.68f), (box.X, box.Y, box.Width, box.Height));
     }
 
     private static string XdoTool(XDisplay display, params string[] args)

@@ -77,4 +77,23 @@ public sealed class FontTests
         Assert.Equal(200, page.Pixels[(y * 32 + x) * 4 + 3]);
         Assert.Same(images[3].Texture, atlas.GetOrAdd(3, () => throw new InvalidOperationException("cached")).Texture);
     }
+
+    [Fact]
+    public void Font_assets_read_through_the_registry_and_borrow_missing_characters_from_the_system()
+    {
+        const string file = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        if (!File.Exists(file))
+            return; // the system fonts .ci/run installs are not on this machine
+        var info = AssetTypes.Find(AssetTypeNames.Font);
+        Assert.NotNull(info);
+
+        var font = Assert.IsType<Font>(info.Reader(new AssetReadContext("Body", AssetTypeNames.Font, File.ReadAllBytes(file), "fonts.abx")));
+
+        Assert.Equal(("Body", true), (font.Name, font.HasFace));
+        Assert.True(font.HasOwnCharacter('A'));
+        Assert.False(font.HasOwnCharacter('中'));
+        var chinese = font.GetGlyphImage('中', 24);
+        Assert.False(chinese.IsEmpty);
+        Assert.NotSame(font.GetGlyphImage('A', 24).Texture, chinese.Texture); // drawn from the fallback font's atlas
+    }
 }

@@ -11,6 +11,8 @@ public sealed class RaylibWindow : IGameWindow
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when no display can be had.</summary>
     public RaylibWindow(int width, int height, string title, int targetFrameRate)
     {
+        if (X11Display.Problem() is { } problem)
+            throw new InvalidOperationException($"The window ({width}x{height}) could not be opened: {problem} (run with --headless, or under xvfb-run).");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);

@@ -7,7 +7,8 @@ namespace Bench.Boot;
 /// <summary>
 /// Cold start of `veldmark --headless` with content already extracted, up to the moment the Lua global Main is
 /// called (the benchmark's Main ends the process), against `dotnet` starting an empty console program, both in
-/// this run; goal: at most 300 ms more.
+/// this run; goal: at most 300 ms more. Two players: the build output the benchmark references (JIT-compiled, as
+/// `dotnet run` starts it) and the player as `dotnet publish src/Player -c Release` ships it (ReadyToRun).
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10)]
 public class ColdStartBenchmark
@@ -16,6 +17,7 @@ public class ColdStartBenchmark
     private string _emptyProgram = "";
     private string _content = "";
     private string _data = "";
+    private string _published = "";
 
     [GlobalSetup]
     public void Setup()
@@ -35,6 +37,9 @@ public class ColdStartBenchmark
         File.WriteAllText(Path.Combine(source, "lua", "Main.lua"), "Main = function() os.exit(0) end");
         _content = new ContentBuilder().Build(source, Path.Combine(_root, "content"), new BuildOptions()).Folder;
         _data = Path.Combine(_root, "data");
+        var published = Path.Combine(_root, "published");
+        BenchTools.Run("dotnet", "publish", Path.Combine(FindRepository(), "src", "Player"), "-c", "Release", "-o", published, "-nologo", "-v", "q");
+        _published = Path.Combine(published, "veldmark.dll");
         StartPlayer();
     }
 
@@ -45,7 +50,25 @@ public class ColdStartBenchmark
     public void EmptyProgram() => BenchTools.Run("dotnet", _emptyProgram);
 
     [Benchmark(Description = "veldmark --headless to Main")]
-    public void StartPlayer() => BenchTools.Run(
-        "dotnet", Path.Combine(AppContext.BaseDirectory, "veldmark.dll"), "--headless", "--seconds", "30",
+    public void StartPlayer() => Start(Path.Combine(AppContext.BaseDirectory, "veldmark.dll"));
+
+    [Benchmark(Description = "published veldmark --headless to Main")]
+    public void StartPublishedPlayer() => Start(_published);
+
+    private void Start(string player) => BenchTools.Run(
+        "dotnet", player, "--headless", "--seconds", "30",
         "--content", _content, "--data-path", _data, "--web-url", "http://127.0.0.1:9/game/plumquiver/");
+
+    private static string FindRepository()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Veldmark.sln")))
+            {
+                return folder.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("Veldmark.sln not found above " + AppContext.BaseDirectory);
+    }
 }

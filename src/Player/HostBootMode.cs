@@ -30,6 +30,7 @@ internal sealed class HostBootMode : IPlayerMode
         {
             WebRequest.DefaultTimeout = TimeSpan.FromSeconds(timeout);
         }
+        GameManager.PrefetchVersionFile();
 
         var overlay = new SceneObject("LuaErrorOverlay", session.World).AddComponent<LuaErrorOverlay>();
         overlay.ErrorSeen = () => session.ExitCode = 1;

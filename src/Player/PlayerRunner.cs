@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Engine;
 using Engine.Audio;
 using Engine.EventSystems;
+using Engine.Fonts;
 using Engine.Gui;
 using Engine.Input;
 using Engine.UI;
@@ -23,6 +24,8 @@ internal static class PlayerRunner
     /// <summary>Runs a given mode (tests and the boot use this).</summary>
     public static int Run(PlayerSettings settings, IPlayerMode mode)
     {
+        // The first frame's text needs the system fonts: they are found and read while the world is built.
+        Font.PreloadDefault();
         using var console = settings.Headless ? new ConsoleLogSink(Console.Out, Console.Out) : new ConsoleLogSink();
         using var file = settings.Log is { } logPath ? new FileLogSink(logPath) : null;
         PlayerBackend backend;

@@ -81,6 +81,11 @@ public sealed class HeadlessBootTests : IDisposable
         Assert.True(again == 0, secondOutput);
         Assert.DoesNotContain("开始解压文件", secondOutput);
         Assert.Contains("placed second Panel", secondOutput);
+        // The version file is asked for once per start, and the start logs in its own order.
+        Assert.Equal(2, server.Requests.Count(path => path == "game/plumquiver/ver.json"));
+        var lines = new[] { "GetNetStart:True", "Default font", "OnLoadAssetBundle url = ", "GameManager Initialize OK!!!", "placed second Panel" };
+        var positions = lines.Select(line => secondOutput.IndexOf(line, StringComparison.Ordinal)).ToArray();
+        Assert.True(positions.All(at => at >= 0) && positions.Order().SequenceEqual(positions), secondOutput);
     }
 
     [Fact]

@@ -12,7 +12,9 @@ public sealed class Font : Asset
 {
     private const float BoxAdvanceEm = 0.6f;
     private static readonly Lazy<Font> DefaultFont = new(LoadDefault);
+    private static readonly Lock PreloadGate = new();
     private static Font[] _systemFallbacks = [];
+    private static Task<(Font? Font, Font? Chinese, List<string> Warnings)>? _defaultSearch;
 
     private readonly FontFace? _face;
     private readonly Lock _gate = new();
@@ -35,6 +37,19 @@ public sealed class Font : Asset
 
     /// <summary>The system's default sans-serif font (with a Chinese fallback where installed), else <see cref="BuiltIn"/>.</summary>
     public static Font Default => DefaultFont.Value;
+
+    /// <summary>
+    /// Starts finding and reading the system's default fonts on a worker thread, so that the first text drawn
+    /// need not wait for them; what the search reports is still logged when <see cref="Default"/> is first used.
+    /// </summary>
+    public static void PreloadDefault()
+    {
+        lock (PreloadGate)
+        {
+            if (_defaultSearch is null && !DefaultFont.IsValueCreated)
+                _defaultSearch = Task.Run(SearchDefault);
+        }
+    }
 
     /// <summary>Ascent above the baseline in em.</summary>
     public float AscentEm => _face is null ? 0.8f : _face.Ascent * _face.UnitsToEm;
@@ -184,12 +199,12 @@ public sealed class Font : Asset
 
     private static Font LoadDefault()
     {
-        var font = SystemFonts.FindDefaultFile() is { } path ? FromFileQuietly(path) : null;
-        var chinese = SystemFonts.FindChineseFile() is { } cjkPath ? FromFileQuietly(cjkPath) : null;
-        if (chinese is not null && chinese.HasOwnCharacter('中') && (font is null || !font.HasOwnCharacter('中')))
+        var search = Volatile.Read(ref _defaultSearch);
+        var (font, chinese, warnings) = search is null ? SearchDefault() : search.GetAwaiter().GetResult();
+        foreach (var warning in warnings)
+            Log.Warning(warning);
+        if (chinese is not null)
             AddSystemFallback(chinese);
-        else
-            chinese = null;
         font ??= chinese;
         Log.Info(font is null
             ? "No system font found: text is drawn with the built-in box font."
@@ -197,18 +212,29 @@ public sealed class Font : Asset
         return font ?? BuiltIn;
     }
 
-    private static Font? FromFileQuietly(string path)
+    // Finds and reads the system fonts without logging (it may run on a worker): the caller logs the warnings.
+    private static (Font? Font, Font? Chinese, List<string> Warnings) SearchDefault()
+    {
+        var warnings = new List<string>();
+        var font = SystemFonts.FindDefaultFile() is { } path ? FromFileQuietly(path, warnings) : null;
+        var chinese = SystemFonts.FindChineseFile() is { } cjkPath ? FromFileQuietly(cjkPath, warnings) : null;
+        if (chinese is null || !chinese.HasOwnCharacter('中') || (font is not null && font.HasOwnCharacter('中')))
+            chinese = null;
+        return (font, chinese, warnings);
+    }
+
+    private static Font? FromFileQuietly(string path, List<string> warnings)
     {
         try
         {
             var face = FontFace.TryLoad(File.ReadAllBytes(path), out var error);
             if (face is null)
-                Log.Warning($"System font '{path}' skipped: {error}.");
+                warnings.Add($"System font '{path}' skipped: {error}.");
             return face is null ? null : new Font(Path.GetFileName(path), face);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"System font '{path}' skipped: {e.Message}.");
+            warnings.Add($"System font '{path}' skipped: {e.Message}.");
             return null;
         }
     }

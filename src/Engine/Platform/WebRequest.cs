@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Text;
 
@@ -17,6 +18,9 @@ public sealed class WebRequest : AsyncOperation
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
+
+    // Requests started ahead of their first Get, by URL, with the world they complete in; each is handed out once.
+    private static readonly ConcurrentDictionary<string, (WebRequest Request, World? World)> Prefetched = new(StringComparer.Ordinal);
 
     private static long _defaultTimeoutTicks = TimeSpan.FromSeconds(30).Ticks;
 
@@ -57,11 +61,41 @@ public sealed class WebRequest : AsyncOperation
     /// <summary>The body as UTF-8 text.</summary>
     public string Text => IsDone ? _text ??= new UTF8Encoding(false).GetString(_bytes.AsSpan().StartsWith("\uFEFF"u8) ? _bytes.AsSpan(3) : _bytes) : "";
 
-    /// <summary>Starts a GET of <paramref name="url"/> ("http://", "https://" or "file://").</summary>
+    /// <summary>
+    /// Starts a GET of <paramref name="url"/> ("http://", "https://" or "file://"); when a request of the same URL
+    /// with the same timeout was prefetched in the current world, that one is handed out instead.
+    /// </summary>
     public static WebRequest Get(string url, TimeSpan? timeout = null)
     {
         ArgumentNullException.ThrowIfNull(url);
+        if (Prefetched.TryRemove(url, out var early))
+        {
+            if (early.World == World.Current && early.Request.Timeout == (timeout ?? DefaultTimeout))
+                return early.Request;
+            early.Request.Abort();
+        }
         var request = new WebRequest(url, timeout ?? DefaultTimeout);
+        request.Start();
+        return request;
+    }
+
+    /// <summary>
+    /// Starts a GET of <paramref name="url"/> with the default timeout that the next <see cref="Get"/> of the same URL
+    /// in the same world takes over, so that a request known to come runs while other start-up work is done; a URL
+    /// already prefetched in this world and not yet taken is not fetched twice. Returns the request waiting to be taken.
+    /// </summary>
+    public static WebRequest Prefetch(string url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        var world = World.Current;
+        if (Prefetched.TryGetValue(url, out var pending))
+        {
+            if (pending.World == world)
+                return pending.Request;
+            pending.Request.Abort();
+        }
+        var request = new WebRequest(url, DefaultTimeout);
+        Prefetched[url] = (request, world);
         request.Start();
         return request;
     }

@@ -78,6 +78,45 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void PrefetchedRequestIsTakenOverOnceByTheNextGetOfItsUrl()
+    {
+        using var server = new LoopbackServer("200 OK", "ver");
+
+        var early = WebRequest.Prefetch(server.Url);
+        Assert.Same(early, WebRequest.Prefetch(server.Url));
+        var taken = Run(server.Url);
+        var again = Run(server.Url);
+
+        Assert.Same(early, taken);
+        Assert.Equal("ver", taken.Text);
+        Assert.NotSame(early, again);
+        Assert.Equal("ver", again.Text);
+    }
+
+    [Fact]
+    public void PrefetchIsNotTakenOverWithAnotherTimeoutOrInAnotherWorld()
+    {
+        using var server = new LoopbackServer("200 OK", "ver");
+
+        var early = WebRequest.Prefetch(server.Url);
+        var longer = Run(server.Url, TimeSpan.FromSeconds(5));
+        Assert.NotSame(early, longer);
+        Assert.Equal("ver", longer.Text);
+        Frames.StepUntilDone(_world, early);
+        Assert.True(early.Error is null or "aborted");
+
+        var other = new World(new ManualClock());
+        var otherEarly = WebRequest.Prefetch(server.Url);
+        var mine = new World(new ManualClock());
+        var fresh = WebRequest.Get(server.Url);
+        Frames.StepUntilDone(mine, fresh);
+        Frames.StepUntilDone(other, otherEarly);
+
+        Assert.NotSame(otherEarly, fresh);
+        Assert.Equal("ver", fresh.Text);
+    }
+
+    [Fact]
     public void OtherSchemesAreRefused()
     {
         Assert.Contains("not an http, https or file location", Run("ftp://example.com/x").Error);

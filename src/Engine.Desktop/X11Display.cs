@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Tells whether an X display can be reached before the window library tries: raylib's GLFW build
-/// crashes the process when it cannot open one, so the player checks first and reports it.
+/// Tells whether an X display with OpenGL can be reached before the window library tries: raylib's
+/// GLFW build crashes the process when it cannot open one, so the player checks first and reports it.
 /// </summary>
 internal static partial class X11Display
 {
@@ -21,14 +21,29 @@ internal static partial class X11Display
             var display = OpenDisplay(null);
             if (display == IntPtr.Zero)
                 return $"display '{name}' cannot be opened";
-            CloseDisplay(display);
-            return null;
+            try
+            {
+                return HasGlx(display) ? null : $"display '{name}' has no OpenGL (GLX extension)";
+            }
+            finally
+            {
+                CloseDisplay(display);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return $"the X11 library (libX11.so.6) is missing ({e.Message})";
+            return $"the X11 or OpenGL library (libX11.so.6, libGL.so.1) is missing ({e.Message})";
         }
     }
+
+    private static unsafe bool HasGlx(IntPtr display)
+    {
+        int error, eventBase;
+        return QueryGlx(display, &error, &eventBase) != 0;
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glXQueryExtension")]
+    private static unsafe partial int QueryGlx(IntPtr display, int* errorBase, int* eventBase);
 
     [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr OpenDisplay(string? name);

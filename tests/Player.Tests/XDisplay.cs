@@ -21,13 +21,19 @@ internal sealed class XDisplay : IDisposable
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } existing)
             return new XDisplay(existing, null);
+        return StartXvfb();
+    }
+
+    /// <summary>A new Xvfb server with extra options (for example "-extension", "GLX"), or null without Xvfb.</summary>
+    public static XDisplay? StartXvfb(params string[] options)
+    {
         var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
         if (xvfb is null)
             return null;
         // Xvfb picks a free display itself and writes its number to standard output (-displayfd 1),
         // so test runs in parallel processes never share one.
         var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }.Concat(options))
             start.ArgumentList.Add(arg);
         var server = Process.Start(start)!;
         server.ErrorDataReceived += (_, _) => { };

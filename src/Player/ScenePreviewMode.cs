@@ -18,9 +18,6 @@ internal sealed class ScenePreviewMode(string file) : IPlayerMode
         {
             throw new InvalidDataException($"{file}: the scene file could not be read ({e.Message})", e);
         }
-        // Editors may save a byte-order mark; the JSON reader expects plain UTF-8.
-        if (json.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
-            json = json[3..];
         var resolver = new PreviewAssetResolver(PreviewFolders.For(path, session.Settings));
         var scene = SceneAsset.Parse(Path.GetFileNameWithoutExtension(path), json, path, resolver);
         var roots = scene.Instantiate(session.World);

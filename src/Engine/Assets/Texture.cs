@@ -44,7 +44,7 @@ public sealed class Texture : Asset
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Warning($"image '{name}' in {source} could not be decoded ({e.Message}); using a magenta placeholder");
+            Log.Error($"image '{name}' in {source} could not be decoded ({e.Message}); using a magenta placeholder");
             return Placeholder(name);
         }
     }

@@ -13,7 +13,11 @@ public static class ContentJson
     {
         try
         {
-            return JsonDocument.Parse(bytes, Options);
+            // Editors often save a byte-order mark; it is not part of the document.
+            var json = bytes.AsMemory();
+            if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+                json = json[3..];
+            return JsonDocument.Parse(json, Options);
         }
         catch (JsonException e)
         {

@@ -193,7 +193,7 @@ public sealed class BundleTests : IDisposable
     }
 
     [Fact]
-    public void UndecodableImageBecomesAMagentaPlaceholderWithAWarning()
+    public void UndecodableImageBecomesAMagentaPlaceholderWithAnError()
     {
         using var log = new LogCapture();
         using var loaded = Load(new BundleWriter("bad-art.abx").AddAsset("Broken", AssetTypeNames.Texture, Utf8("not an image")));
@@ -202,7 +202,7 @@ public sealed class BundleTests : IDisposable
 
         Assert.True(texture.IsPlaceholder);
         Assert.Equal([255, 0, 255, 255], texture.Pixels);
-        Assert.Contains(log.Messages, m => m.Kind == LogKind.Warning && m.Text.Contains("Broken") && m.Text.Contains("bad-art.abx"));
+        Assert.Contains(log.Messages, m => m.Kind == LogKind.Error && m.Text.Contains("Broken") && m.Text.Contains("bad-art.abx"));
     }
 
     [Theory]

@@ -66,6 +66,15 @@ public sealed class TemplateTests
     }
 
     [Fact]
+    public void ATemplateSavedWithAByteOrderMarkReads()
+    {
+        var json = Utf8("""{ "name": "Marked", "tag": "Menu" }""");
+        var template = ObjectTemplate.Parse("Marked", [0xEF, 0xBB, 0xBF, .. json], Source);
+
+        Assert.Equal("Menu", template.Instantiate(world: _world).Tag);
+    }
+
+    [Fact]
     public void ObjectsGetTheirValuesBeforeAwake()
     {
         var panel = Parse(Panel).Instantiate(world: _world);

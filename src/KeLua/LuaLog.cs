@@ -4,6 +4,4 @@ namespace KeLua;
 internal static class LuaLog
 {
     public static void Warning(string text) => Engine.Log.Warning(text);
-
-    public static void Error(string text) => Engine.Log.Error(text);
 }

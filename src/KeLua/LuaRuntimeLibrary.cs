@@ -20,7 +20,6 @@ internal static class LuaRuntimeLibrary
         Add(state, "isnull", IsNull);
         Add(state, "loadfile", LoadFile);
         Add(state, "logerror", LogError);
-        Add(state, "logwarning", LogWarning);
         LuaNative.SetField(l, -2, "kelua");
 
         // package.searchers[2] (the Lua file searcher) is replaced by one that asks the loader.
@@ -85,12 +84,6 @@ internal static class LuaRuntimeLibrary
     private static int LogError(LuaCall c)
     {
         LuaErrors.ReportUnhandled(c.String(1) ?? "nil");
-        return 0;
-    }
-
-    private static int LogWarning(LuaCall c)
-    {
-        LuaLog.Warning(c.String(1) ?? "nil");
         return 0;
     }
 

@@ -8,12 +8,16 @@ namespace Player;
 /// The default run: boots the game host. Applies the content settings, builds the player's own first
 /// scene (the carrier "GameManager" with Main, the start panel "DeFaultPanel", the loading mask), and
 /// shows unhandled Lua errors, which also make the run's exit code 1. Main starts the host before the
-/// first frame.
+/// first frame. The mask's animator controller is read on a worker from the moment the mode is made.
 /// </summary>
 internal sealed class HostBootMode : IPlayerMode
 {
+    private readonly Task<AnimatorController> _maskController = Task.Run(ReadMaskController);
+
     /// <summary>The folder beside the executable that holds the first scene and its animator.</summary>
     public static string SceneFolder => Path.Combine(AppContext.BaseDirectory, "FirstScene");
+
+    private static string MaskControllerPath => Path.Combine(SceneFolder, "SceneMask.controller.json");
 
     /// <inheritdoc />
     public void Start(PlayerSession session)
@@ -37,17 +41,19 @@ internal sealed class HostBootMode : IPlayerMode
         LoadFirstScene(session.World);
     }
 
+    private static AnimatorController ReadMaskController() =>
+        AnimationJson.ReadController(File.ReadAllText(MaskControllerPath), MaskControllerPath);
+
     /// <summary>Builds the first scene in <paramref name="world"/> and gives the loading mask its animator.</summary>
-    public static void LoadFirstScene(World world)
+    private void LoadFirstScene(World world)
     {
         var scenePath = Path.Combine(SceneFolder, "FirstScene.json");
         SceneAsset.Parse("FirstScene", File.ReadAllBytes(scenePath), scenePath).Instantiate(world);
 
-        var maskPath = Path.Combine(SceneFolder, "SceneMask.controller.json");
         var canvas = world.FindWithTag("SceneCanvas")
             ?? throw new InvalidDataException(scenePath + ": no object is tagged \"SceneCanvas\".");
         var animator = canvas.Transform.Find("SceneMask/yun/juji")?.SceneObject.GetComponent<Animator>()
             ?? throw new InvalidDataException(scenePath + ": \"SceneMask/yun/juji\" below the scene canvas carries no Animator.");
-        animator.Controller = AnimationJson.ReadController(File.ReadAllText(maskPath), maskPath);
+        animator.Controller = _maskController.GetAwaiter().GetResult();
     }
 }

@@ -34,6 +34,6 @@ internal sealed class ToolContext
         return AnsiConsole.Progress()
             .AutoClear(false)
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
-            .Start(context => work(new SpectreProgress(context)));
+            .Start(context => work(new ConsoleProgress(context)));
     }
 }

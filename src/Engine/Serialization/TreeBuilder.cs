@@ -59,9 +59,9 @@ internal static class TreeBuilder
         var components = map.ComponentsOf(node);
         for (int i = 0; i < components.Length; i++)
         {
-            var spec = node.Components[i];
+            var componentNode = node.Components[i];
             var component = components[i];
-            foreach (var field in spec.Fields)
+            foreach (var field in componentNode.Fields)
             {
                 try
                 {
@@ -71,7 +71,7 @@ internal static class TreeBuilder
                 {
                     var cause = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
                     throw new InvalidDataException(
-                        $"{source} object \"{node.Path}\" component \"{spec.TypeName}\" field \"{field.Member.Name}\" could not be set: {cause.Message}", cause);
+                        $"{source} object \"{node.Path}\" component \"{componentNode.TypeName}\" field \"{field.Member.Name}\" could not be set: {cause.Message}", cause);
                 }
             }
         }

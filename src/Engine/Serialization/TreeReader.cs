@@ -111,11 +111,11 @@ internal sealed class TreeReader
             int index = 0;
             foreach (var component in components.EnumerateArray())
             {
-                var spec = node.Components[index];
-                string where = $"{_source} object \"{node.Path}\" component \"{spec.TypeName}\"";
+                var componentNode = node.Components[index];
+                string where = $"{_source} object \"{node.Path}\" component \"{componentNode.TypeName}\"";
                 CheckMembers(component, ComponentMembers, where, "component");
                 if (component.TryGetProperty("fields", out _))
-                    spec.Fields.AddRange(values.PlanFields(ContentJson.Require(component, "fields", JsonValueKind.Object, where), spec.Type, where));
+                    componentNode.Fields.AddRange(values.PlanFields(ContentJson.Require(component, "fields", JsonValueKind.Object, where), componentNode.Type, where));
                 index++;
             }
         }

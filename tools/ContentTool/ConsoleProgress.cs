@@ -3,13 +3,13 @@ using Spectre.Console;
 
 namespace ContentTool;
 
-/// <summary>Shows each stage of long work as a Spectre.Console progress bar; stages may run at the same time.</summary>
-internal sealed class SpectreProgress : IProgressSink
+/// <summary>Shows each stage of long work as a console progress bar (Spectre.Console); stages may run at the same time.</summary>
+internal sealed class ConsoleProgress : IProgressSink
 {
     private readonly ProgressContext _context;
     private readonly object _gate = new();
 
-    public SpectreProgress(ProgressContext context) => _context = context;
+    public ConsoleProgress(ProgressContext context) => _context = context;
 
     public Action Begin(string stage, int steps)
     {

@@ -151,7 +151,7 @@ public sealed class ParticleSystem : MaskableGraphic
     protected override void OnPopulateMesh(VertexHelper vertexHelper)
     {
         Vector2 center = RectTransform.Rect.Center;
-        (float u0, float vBottom, float u1, float vTop) = Uv();
+        (float u0, float vBottom, float u1, float vTop) = SpriteUv(Sprite);
         foreach (Particle p in _particles)
         {
             float half = p.Size / 2f;
@@ -161,16 +161,5 @@ public sealed class ParticleSystem : MaskableGraphic
             Vector2 at = center + p.Position;
             AddQuad(vertexHelper, at.X - half, at.Y - half, at.X + half, at.Y + half, u0, vBottom, u1, vTop, color);
         }
-    }
-
-    private (float U0, float VBottom, float U1, float VTop) Uv()
-    {
-        if (Sprite is null)
-        {
-            return (0f, 1f, 1f, 0f);
-        }
-        Texture texture = Sprite.Texture;
-        Rect r = Sprite.Rect;
-        return (r.XMin / texture.Width, 1f - r.YMin / texture.Height, r.XMax / texture.Width, 1f - r.YMax / texture.Height);
     }
 }

@@ -117,4 +117,15 @@ public abstract class Graphic : Behaviour, IRaycastTarget
         ];
         vertexHelper.AddUIVertexQuad(quad);
     }
+
+    /// <summary>The texture coordinates of <paramref name="sprite"/>'s rectangle (the whole texture without a sprite).</summary>
+    private protected static (float U0, float VBottom, float U1, float VTop) SpriteUv(Sprite? sprite)
+    {
+        if (sprite is null)
+            return (0f, 1f, 1f, 0f);
+        var texture = sprite.Texture;
+        var r = sprite.Rect;
+        // Sprite rectangles count y from the bottom of the texture; texture rows run top down.
+        return (r.XMin / texture.Width, 1f - r.YMin / texture.Height, r.XMax / texture.Width, 1f - r.YMax / texture.Height);
+    }
 }

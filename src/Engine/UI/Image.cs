@@ -55,7 +55,7 @@ public sealed class Image : MaskableGraphic
     protected override void OnPopulateMesh(VertexHelper vertexHelper)
     {
         var rect = DrawingRect();
-        var (u0, vBottom, u1, vTop) = SpriteUv();
+        var (u0, vBottom, u1, vTop) = SpriteUv(_sprite);
         var color = Color32;
         if (_type == ImageType.Simple || _fillAmount >= 1f)
         {
@@ -148,16 +148,6 @@ public sealed class Image : MaskableGraphic
         }
         var width = rect.Height * spriteAspect;
         return new Rect(rect.X + (rect.Width - width) * RectTransform.Pivot.X, rect.Y, width, rect.Height);
-    }
-
-    private (float U0, float VBottom, float U1, float VTop) SpriteUv()
-    {
-        if (_sprite is null)
-            return (0f, 1f, 1f, 0f);
-        var texture = _sprite.Texture;
-        var r = _sprite.Rect;
-        // Sprite rectangles count y from the bottom of the texture; texture rows run top down.
-        return (r.XMin / texture.Width, 1f - r.YMin / texture.Height, r.XMax / texture.Width, 1f - r.YMax / texture.Height);
     }
 
     private void Set<T>(ref T field, T value)

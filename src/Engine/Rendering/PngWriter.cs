@@ -38,15 +38,8 @@ public static class PngWriter
     }
 
     /// <summary>Writes the image to <paramref name="path"/>, replacing it atomically.</summary>
-    public static void Write(string path, int width, int height, ReadOnlySpan<byte> rgba)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-        var temp = path + ".tmp";
-        File.WriteAllBytes(temp, Encode(width, height, rgba));
-        File.Move(temp, path, overwrite: true);
-    }
+    public static void Write(string path, int width, int height, ReadOnlySpan<byte> rgba) =>
+        AtomicFile.WriteAllBytes(path, Encode(width, height, rgba));
 
     private static void WriteChunk(Stream png, ReadOnlySpan<byte> type, ReadOnlySpan<byte> body)
     {

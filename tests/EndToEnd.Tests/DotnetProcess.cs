@@ -5,7 +5,14 @@ namespace EndToEnd.Tests;
 /// <summary>Runs one of the built executables (veldmark, veldmark-content) as users do, capturing exit code and output.</summary>
 internal static class DotnetProcess
 {
-    public static (int ExitCode, string Output) Run(string dll, params string[] args)
+    /// <summary>The player's entry assembly beside the tests.</summary>
+    public const string Player = "veldmark.dll";
+
+    /// <summary>The content tool's entry assembly beside the tests.</summary>
+    public const string Tool = "veldmark-content.dll";
+
+    /// <summary>"dotnet <paramref name="dll"/> <paramref name="args"/>" with output and errors redirected.</summary>
+    public static ProcessStartInfo StartInfo(string dll, IEnumerable<string> args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -20,7 +27,12 @@ internal static class DotnetProcess
             start.ArgumentList.Add(arg);
         }
 
-        using var process = Process.Start(start)!;
+        return start;
+    }
+
+    public static (int ExitCode, string Output) Run(string dll, params string[] args)
+    {
+        using var process = Process.Start(StartInfo(dll, args))!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(60_000))

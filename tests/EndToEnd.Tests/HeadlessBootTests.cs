@@ -6,9 +6,6 @@ namespace EndToEnd.Tests;
 /// </summary>
 public sealed class HeadlessBootTests : IDisposable
 {
-    private const string Player = "veldmark.dll";
-    private const string Tool = "veldmark-content.dll";
-
     private readonly string _root = Path.Combine(Path.GetTempPath(), "veldmark-e2e", Guid.NewGuid().ToString("N"));
     private readonly string _source;
     private readonly string _packaged;
@@ -54,19 +51,19 @@ public sealed class HeadlessBootTests : IDisposable
 
     private void Tool_(params string[] args)
     {
-        var (code, output) = DotnetProcess.Run(Tool, args);
+        var (code, output) = DotnetProcess.Run(DotnetProcess.Tool, args);
         Assert.True(code == 0, "veldmark-content " + string.Join(' ', args) + " failed:\n" + output);
     }
 
     private (int ExitCode, string Output) Play(string dataPath, string webUrl) =>
-        DotnetProcess.Run(Player, "--headless", "--seconds", "3", "--content", _packaged, "--data-path", dataPath, "--web-url", webUrl);
+        DotnetProcess.Run(DotnetProcess.Player, "--headless", "--seconds", "3", "--content", _packaged, "--data-path", dataPath, "--web-url", webUrl);
 
     [Fact]
     public void A_fresh_install_extracts_then_updates_to_the_published_content_and_a_second_start_skips_extraction()
     {
         WriteMain("second");
         Tool_("publish", _source, "--site", Path.Combine(_site, "game", "plumquiver"));
-        using var server = new SiteServer(_site);
+        using var server = new ContentServe(_site);
         var data = Path.Combine(_root, "data");
 
         var (code, output) = Play(data, server.Root + "game/plumquiver/");
@@ -74,7 +71,7 @@ public sealed class HeadlessBootTests : IDisposable
         Assert.True(code == 0, output);
         Assert.Contains("开始解压文件", output);
         Assert.Contains("placed second Panel", output);
-        Assert.Contains("game/plumquiver/lua/Main.lua", server.Requests);
+        Assert.Contains("game/plumquiver/lua/Main.lua", server.Paths);
 
         var (again, secondOutput) = Play(data, server.Root + "game/plumquiver/");
 
@@ -82,7 +79,7 @@ public sealed class HeadlessBootTests : IDisposable
         Assert.DoesNotContain("开始解压文件", secondOutput);
         Assert.Contains("placed second Panel", secondOutput);
         // The version file is asked for once per start, and the start logs in its own order.
-        Assert.Equal(2, server.Requests.Count(path => path == "game/plumquiver/ver.json"));
+        Assert.Equal(2, server.Paths.Count(path => path == "game/plumquiver/ver.json"));
         var lines = new[] { "GetNetStart:True", "Default font", "OnLoadAssetBundle url = ", "GameManager Initialize OK!!!", "placed second Panel" };
         var positions = lines.Select(line => secondOutput.IndexOf(line, StringComparison.Ordinal)).ToArray();
         Assert.True(positions.All(at => at >= 0) && positions.Order().SequenceEqual(positions), secondOutput);

@@ -39,22 +39,10 @@ internal sealed partial class PlayerProcess : IDisposable
     /// <summary>Starts `veldmark --headless` on <paramref name="data"/>; it runs until killed.</summary>
     public static PlayerProcess Start(string packaged, string data, string webUrl, string? publicKey)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        foreach (var arg in new[]
-        {
-            Path.Combine(AppContext.BaseDirectory, "veldmark.dll"), "--headless", "--seconds", "600", "--request-timeout", "2",
-            "--content", packaged, "--data-path", data, "--web-url", webUrl,
-        })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
+        var start = DotnetProcess.StartInfo(DotnetProcess.Player,
+        [
+            "--headless", "--seconds", "600", "--request-timeout", "2", "--content", packaged, "--data-path", data, "--web-url", webUrl,
+        ]);
         if (publicKey != null)
         {
             start.ArgumentList.Add("--content-public-key");

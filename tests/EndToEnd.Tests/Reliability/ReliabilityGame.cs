@@ -9,7 +9,6 @@ namespace EndToEnd.Tests.Reliability;
 /// </summary>
 internal sealed class ReliabilityGame : IDisposable
 {
-    public const string Tool = "veldmark-content.dll";
     public const string SitePrefix = "game/plumquiver/";
 
     private readonly string _source;
@@ -139,7 +138,7 @@ internal sealed class ReliabilityGame : IDisposable
 
     private static void RunTool(params string[] args)
     {
-        var (code, output) = DotnetProcess.Run(Tool, args);
+        var (code, output) = DotnetProcess.Run(DotnetProcess.Tool, args);
         Assert.True(code == 0, "veldmark-content " + string.Join(' ', args) + " failed:\n" + output);
     }
 }

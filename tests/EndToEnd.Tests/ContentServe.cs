@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 
-namespace EndToEnd.Tests.Reliability;
+namespace EndToEnd.Tests;
 
 /// <summary>`veldmark-content serve` on a free loopback port, as a process; counts the requests it logs.</summary>
 internal sealed partial class ContentServe : IDisposable
@@ -12,18 +12,7 @@ internal sealed partial class ContentServe : IDisposable
 
     public ContentServe(string folder, params string[] faults)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, ReliabilityGame.Tool), "serve", folder, "--port", "0" }.Concat(faults))
-        {
-            start.ArgumentList.Add(arg);
-        }
-
+        var start = DotnetProcess.StartInfo(DotnetProcess.Tool, new[] { "serve", folder, "--port", "0" }.Concat(faults));
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) => OnLine(e.Data);
         _process.ErrorDataReceived += (_, e) => OnLine(e.Data);
@@ -54,6 +43,7 @@ internal sealed partial class ContentServe : IDisposable
         }
     }
 
+    /// <summary>The request lines logged so far ("GET /path -> status ...").</summary>
     public IReadOnlyList<string> Requests
     {
         get
@@ -64,6 +54,9 @@ internal sealed partial class ContentServe : IDisposable
             }
         }
     }
+
+    /// <summary>The paths asked for so far, without the leading "/" (e.g. "game/plumquiver/ver.json").</summary>
+    public IReadOnlyList<string> Paths => [.. Requests.Select(line => line.Split(' ')[1].TrimStart('/'))];
 
     public void Dispose()
     {

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Engine.Tests;
 
 /// <summary>Collects log messages written on the creating thread while it lives.</summary>

@@ -42,7 +42,7 @@ public sealed class SpriteAtlas : Asset
         {
             string where = $"{context.Source} \"sprites\"[{index++}]";
             string name = ContentJson.Require(item, "name", JsonValueKind.String, where).GetString()!;
-            sprites.Add(SpriteReader.ReadSprite(context, item, name, texture, where));
+            sprites.Add(SpriteReader.ReadSprite(item, name, texture, where));
         }
         return new SpriteAtlas(context.Name, texture, sprites);
     }

@@ -16,11 +16,11 @@ internal static class SpriteReader
         if (bytes.Length == 0 || bytes[0] != (byte)'{')
             return Sprite.FromTexture(Texture.Decode(context.Name, context.Bytes, context.Source));
         using var doc = ContentJson.Parse(context.Bytes, context.Source);
-        return ReadSprite(context, doc.RootElement, context.Name, ResolveTexture(context, doc.RootElement, context.Source), context.Source);
+        return ReadSprite(doc.RootElement, context.Name, ResolveTexture(context, doc.RootElement, context.Source), context.Source);
     }
 
     /// <summary>Reads one sprite description (name, rect, pivot) cut from <paramref name="texture"/>.</summary>
-    public static Sprite ReadSprite(AssetReadContext context, JsonElement element, string name, Texture texture, string where)
+    public static Sprite ReadSprite(JsonElement element, string name, Texture texture, string where)
     {
         var rect = element.TryGetProperty("rect", out var r)
             ? ContentJson.Rect(r, where + " \"rect\"")

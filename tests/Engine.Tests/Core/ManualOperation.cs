@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Engine.Tests.Core;
 
 /// <summary>An operation the test finishes by hand, from any thread.</summary>

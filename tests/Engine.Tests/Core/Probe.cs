@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Engine.Tests.Core;
 
 /// <summary>A behaviour that writes "Name.Hook" into the journal of its world's test for every hook.</summary>

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Engine.Tests.Logging;
 
 public sealed class LogSinkTests : IDisposable

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Engine.Tests.Mathematics;
 
 public sealed class ColorTests

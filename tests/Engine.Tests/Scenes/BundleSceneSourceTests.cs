@@ -1,6 +1,5 @@
 using Engine.Scenes;
 using Engine.Serialization;
-using Engine.Tests.Assets;
 using Engine.Tests.Serialization;
 using static Engine.Tests.Assets.BundleFixtures;
 

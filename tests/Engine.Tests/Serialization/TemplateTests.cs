@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Serialization;
-using Engine.Tests.Assets;
 using static Engine.Tests.Assets.BundleFixtures;
 
 namespace Engine.Tests.Serialization;

@@ -1,5 +1,4 @@
 using Corvath;
-using Engine;
 using Host.Tests.Support;
 
 namespace Host.Tests.Core;

@@ -1,4 +1,3 @@
-using Corvath;
 using Engine;
 using Engine.UI;
 using Host.Tests.Support;

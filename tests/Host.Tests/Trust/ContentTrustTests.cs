@@ -1,4 +1,3 @@
-using System.Text;
 using Corvath;
 
 namespace Host.Tests.Trust;

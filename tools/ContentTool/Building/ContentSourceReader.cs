@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace ContentTool.Building;
 
 /// <summary>Reads and checks "content.json"; every error names the file and the member (or line and column).</summary>

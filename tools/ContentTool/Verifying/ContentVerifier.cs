@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using ContentTool.Building;
 using ContentTool.Signing;
 using Corvath;
 using Engine;

@@ -73,8 +73,6 @@ public abstract partial class Behaviour : Component
     /// <summary>Runs when the application is about to quit.</summary>
     public virtual void OnApplicationQuit() { }
 
-    internal bool Awoken => _awoken;
-
     /// <summary>Awakens if needed, then enables when wanted; called when the object is (or becomes) active.</summary>
     internal void Activate()
     {

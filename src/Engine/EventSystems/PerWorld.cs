@@ -20,7 +20,4 @@ internal static class PerWorld<T> where T : class, IFrameSystem
         world.AddSystem(made);
         return made;
     }
-
-    /// <summary>The world's system if it was made.</summary>
-    public static T? Peek(World world) => Systems.TryGetValue(world, out T? existing) ? existing : null;
 }

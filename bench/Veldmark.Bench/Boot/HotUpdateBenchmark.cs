@@ -8,7 +8,8 @@ namespace Bench.Boot;
 /// <summary>
 /// The hot update of 1,000 changed files of 20 KB each from `veldmark-content serve` on loopback, against curl
 /// fetching the same files one after another (one curl process, one connection) in the same run; goal: ratio at
-/// most 1.5. Quick runs: VELDMARK_BENCH_UPDATE_FILES=200.
+/// most 1.5. Frames are paced to 60 per second as the player's are, since a request completes on the main thread at
+/// the start of a frame; each iteration prints the frames it needed. Quick runs: VELDMARK_BENCH_UPDATE_FILES=200.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
 public class HotUpdateBenchmark
@@ -69,7 +70,8 @@ public class HotUpdateBenchmark
     public void Update()
     {
         var done = false;
-        FrameTaskRunner.Run(new ContentUpdater(new SilentPanel(), () => done = true).Run(), () => done);
+        var frames = FrameTaskRunner.Run(new ContentUpdater(new SilentPanel(), () => done = true).Run(), () => done, framesPerSecond: 60);
+        Console.WriteLine("// hot update: " + frames + " frames at 60 per second");
         if (ContentJson.LoadVersionData(Path.Combine(_data, "ver.json")).RV != 2)
         {
             throw new InvalidOperationException("the update did not complete");

@@ -4,11 +4,17 @@ namespace Corvath;
 
 internal sealed partial class ContentUpdater
 {
-    /// <summary>Fetches every entry of <paramref name="server"/> that differs from <paramref name="local"/>.</summary>
+    /// <summary>
+    /// Fetches every entry of <paramref name="server"/> that differs from <paramref name="local"/>. Requests run ahead of
+    /// the entry being processed (<see cref="FileFetchQueue"/>); entries are processed, logged and written in list order.
+    /// </summary>
     private IEnumerable<object?> ApplyList(UpdateItmeList server, UpdateItmeList local)
     {
-        foreach (var (key, entry) in server.itemDic)
+        var entries = server.itemDic.ToArray();
+        using var fetches = new FileFetchQueue(entries.Length, i => PlanFetch(entries[i].Key, entries[i].Value, local));
+        for (var index = 0; index < entries.Length; index++)
         {
+            var (key, entry) = entries[index];
             if (local.itemDic.TryGetValue(key, out var known) && known.IsSameFile(entry))
             {
                 continue;
@@ -41,8 +47,11 @@ internal sealed partial class ContentUpdater
                 continue;
             }
 
-            var request = WebRequest.Get(UrlOf(fileName));
-            yield return request;
+            var request = fetches.Take(index, UrlOf(fileName));
+            if (!request.IsDone)
+            {
+                yield return request;
+            }
 
             downSize += length;
             ShowProgress(downSize);
@@ -76,6 +85,20 @@ internal sealed partial class ContentUpdater
         _panel.SetProcessingFill(1f);
         _panel.SetPercentumTXT("100%");
         _panel.SetSizeTXT(string.Format("{0} / {1}", Util.ByteConversionGBMBKB(size), Util.ByteConversionGBMBKB(size)));
+    }
+
+    /// <summary>The URL and length of an entry the loop above will request, null for one it skips, refuses or takes from "Temp/".</summary>
+    private (string Url, long Length)? PlanFetch(string key, UpdateItemData entry, UpdateItmeList local)
+    {
+        var fileName = key.Trim();
+        if ((local.itemDic.TryGetValue(key, out var known) && known.IsSameFile(entry)) || fileName.Length == 0
+            || ResolveKey(writeablePath, fileName, out _) == null || !TryParseLength(entry.length, out var length)
+            || _trust?.Staging.HasVerified(fileName, entry) == true)
+        {
+            return null;
+        }
+
+        return (UrlOf(fileName), length);
     }
 
     private void ShowProgress(long bytesDone)

@@ -251,6 +251,66 @@ public sealed class ContentUpdaterTests : IDisposable
     }
 
     [Fact]
+    public void Files_answered_out_of_order_are_processed_logged_and_written_in_list_order()
+    {
+        PublishChangedLua();
+        var files = new Dictionary<string, byte[]>
+        {
+            ["lua/a.lua"] = Filled(1024, 1),
+            ["lua/b.lua"] = Filled(2048, 2),
+            ["lua/c.lua"] = Filled(1024, 3),
+            ["lua/d.lua"] = Filled(3072, 4),
+            ["lua/e.lua"] = Filled(1024, 5),
+        };
+        _server.Serve("lua.json", Json(List(2, files)));
+        foreach (var (key, bytes) in files)
+        {
+            _server.Serve(key, bytes);
+        }
+
+        // "a" is answered only after "e" was asked for; "b" fails, "d" arrives damaged, "e" is missing.
+        _server.HoldUntilRequested("lua/a.lua", "lua/e.lua");
+        _server.Serve("lua/b.lua", "broken", 500);
+        _server.Serve("lua/d.lua", Filled(3072, 9));
+        _server.Serve("lua/e.lua", "gone", 404);
+        WithInvariantCulture(RunUpdate);
+
+        Assert.True(_server.HoldsReleasedByRequests, "the request for lua/e.lua was not made while lua/a.lua was awaited");
+        Assert.Equal(new[] { "1KB / 8KB", "3KB / 8KB", "4KB / 8KB", "7KB / 8KB", "8KB / 8KB", "8KB / 8KB" }, _panel.Sizes);
+        Assert.Equal(new[] { "12%", "37%", "50%", "87%", "100%", "100%" }, _panel.Percentages);
+        var failures = _log.Lines.Where(line => line.Kind == LogKind.Info && (line.Text.StartsWith("HTTP ", StringComparison.Ordinal) || line.Text.Contains("does not match", StringComparison.Ordinal)))
+            .Select(line => line.Text.StartsWith("HTTP ", StringComparison.Ordinal) ? line.Text : "mismatch " + line.Text.Split(' ')[2]);
+        Assert.Equal(new[] { "HTTP 500 Internal Server Error", "mismatch lua/d.lua", "HTTP 404 Not Found" }, failures);
+        Assert.Equal(files["lua/a.lua"], File.ReadAllBytes(_data + "lua/a.lua"));
+        Assert.Equal(files["lua/c.lua"], File.ReadAllBytes(_data + "lua/c.lua"));
+        Assert.False(File.Exists(_data + "lua/b.lua") || File.Exists(_data + "lua/d.lua") || File.Exists(_data + "lua/e.lua"));
+        var local = LocalList("lua.json");
+        Assert.Equal(1, local.version);
+        Assert.Equal(new[] { "lua/Main.lua", "lua/a.lua", "lua/c.lua" }, local.itemDic.Keys.Order(StringComparer.Ordinal));
+        Assert.All(files.Keys, key => Assert.Single(_server.Requests, key));
+    }
+
+    [Fact]
+    public void At_most_sixteen_file_requests_run_at_once()
+    {
+        PublishChangedLua();
+        var files = Enumerable.Range(0, 20).ToDictionary(i => $"lua/f{i:00}.lua", i => Filled(100, (byte)i));
+        _server.Serve("lua.json", Json(List(2, files)));
+        foreach (var (key, bytes) in files)
+        {
+            _server.Serve(key, bytes);
+        }
+
+        _server.HoldUntilRequested("lua/f00.lua", "lua/f15.lua");
+        RunUpdate();
+
+        Assert.True(_server.HoldsReleasedByRequests, "lua/f15.lua was not asked for while lua/f00.lua was awaited");
+        Assert.DoesNotContain(_server.RequestsAtRelease, path => files.Keys.Skip(16).Contains(path));
+        Assert.Equal(2, LocalList("lua.json").version);
+        Assert.All(files, file => Assert.Equal(file.Value, File.ReadAllBytes(_data + file.Key)));
+    }
+
+    [Fact]
     public void A_list_of_size_zero_shows_full_progress()
     {
         PublishChangedLua();

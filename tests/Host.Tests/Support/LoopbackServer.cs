@@ -11,6 +11,8 @@ public sealed class LoopbackServer : IDisposable
     private readonly HttpListener _listener = new();
     private readonly ConcurrentDictionary<string, (int Status, byte[] Body)> _routes = new();
     private readonly ConcurrentQueue<string> _requests = new();
+    private readonly ConcurrentDictionary<string, TaskCompletionSource> _arrivals = new();
+    private readonly ConcurrentDictionary<string, string> _holds = new();
     private readonly Task _loop;
 
     public LoopbackServer(string basePath = "/game/plumquiver/")
@@ -35,6 +37,18 @@ public sealed class LoopbackServer : IDisposable
     public void Serve(string relative, byte[] body, int status = 200) => _routes[new Uri(BaseUrl + relative).AbsolutePath] = (status, body);
 
     public void Serve(string relative, string text, int status = 200) => Serve(relative, Encoding.UTF8.GetBytes(text), status);
+
+    /// <summary>Answers <paramref name="relative"/> only once <paramref name="untilRelative"/> was requested too (or after 5 s), other requests meanwhile.</summary>
+    public void HoldUntilRequested(string relative, string untilRelative) =>
+        _holds[new Uri(BaseUrl + relative).AbsolutePath] = new Uri(BaseUrl + untilRelative).AbsolutePath;
+
+    /// <summary>True when every held answer waited for its request rather than for the 5 s limit.</summary>
+    public bool HoldsReleasedByRequests { get; private set; } = true;
+
+    /// <summary>The paths requested when the last held answer was released.</summary>
+    public IReadOnlyList<string> RequestsAtRelease { get; private set; } = [];
+
+    private TaskCompletionSource Arrival(string path) => _arrivals.GetOrAdd(path, _ => new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
 
     public void Dispose()
     {
@@ -67,12 +81,43 @@ public sealed class LoopbackServer : IDisposable
 
             var path = context.Request.Url!.AbsolutePath;
             _requests.Enqueue(path.StartsWith(basePath, StringComparison.Ordinal) ? Uri.UnescapeDataString(path[basePath.Length..]) : path);
-            var (status, body) = _routes.TryGetValue(path, out var route) ? route : (404, Encoding.UTF8.GetBytes("not found"));
-            context.Response.StatusCode = status;
-            context.Response.ContentLength64 = body.Length;
-            await context.Response.OutputStream.WriteAsync(body);
-            context.Response.Close();
+            Arrival(path).TrySetResult();
+            if (_holds.TryGetValue(path, out var until))
+            {
+                _ = AnswerAfterAsync(context, path, Arrival(until).Task);
+                continue;
+            }
+
+            await AnswerAsync(context, path);
         }
+    }
+
+    private async Task AnswerAfterAsync(HttpListenerContext context, string path, Task arrival)
+    {
+        if (await Task.WhenAny(arrival, Task.Delay(TimeSpan.FromSeconds(5))) != arrival)
+        {
+            HoldsReleasedByRequests = false;
+        }
+
+        RequestsAtRelease = Requests;
+
+        try
+        {
+            await AnswerAsync(context, path);
+        }
+        catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+        {
+            // The client went away or the server stopped meanwhile.
+        }
+    }
+
+    private async Task AnswerAsync(HttpListenerContext context, string path)
+    {
+        var (status, body) = _routes.TryGetValue(path, out var route) ? route : (404, Encoding.UTF8.GetBytes("not found"));
+        context.Response.StatusCode = status;
+        context.Response.ContentLength64 = body.Length;
+        await context.Response.OutputStream.WriteAsync(body);
+        context.Response.Close();
     }
 
     private static int FreePort()

@@ -18,8 +18,7 @@ internal static class CommandGuard
         }
         catch (Exception e) when (IsContentProblem(e))
         {
-            context.Error.WriteLine("error: " + e.Message);
-            return ContentProblem;
+            return Report(context, e);
         }
     }
 
@@ -31,9 +30,14 @@ internal static class CommandGuard
         }
         catch (Exception e) when (IsContentProblem(e))
         {
-            context.Error.WriteLine("error: " + e.Message);
-            return ContentProblem;
+            return Report(context, e);
         }
+    }
+
+    private static int Report(ToolContext context, Exception e)
+    {
+        context.Error.WriteLine("error: " + e.Message);
+        return ContentProblem;
     }
 
     private static bool IsContentProblem(Exception e) =>

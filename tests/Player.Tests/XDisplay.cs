@@ -1,10 +1,13 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Player.Tests;
 
 /// <summary>An X display for window tests: the session's DISPLAY, or an Xvfb server this test starts and stops.</summary>
 internal sealed class XDisplay : IDisposable
 {
+    private const int SigTerm = 15;
+
     private readonly Process? _server;
 
     private XDisplay(string name, Process? server)
@@ -52,11 +55,15 @@ internal sealed class XDisplay : IDisposable
     {
         if (_server is null)
             return;
-        if (!_server.HasExited)
+        // SIGTERM lets Xvfb remove its socket and lock file; a killed server leaves them behind in /tmp.
+        if (!_server.HasExited && (SendSignal(_server.Id, SigTerm) != 0 || !_server.WaitForExit(5000)))
         {
             _server.Kill();
             _server.WaitForExit(5000);
         }
         _server.Dispose();
     }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
 }

@@ -12,13 +12,7 @@ internal sealed partial class ContentServe : IDisposable
 
     public ContentServe(string folder, params string[] faults)
     {
-        var start = DotnetProcess.StartInfo(DotnetProcess.Tool, new[] { "serve", folder, "--port", "0" }.Concat(faults));
-        _process = new Process { StartInfo = start };
-        _process.OutputDataReceived += (_, e) => OnLine(e.Data);
-        _process.ErrorDataReceived += (_, e) => OnLine(e.Data);
-        _process.Start();
-        _process.BeginOutputReadLine();
-        _process.BeginErrorReadLine();
+        _process = DotnetProcess.Start(DotnetProcess.Tool, new[] { "serve", folder, "--port", "0" }.Concat(faults), OnLine);
         if (!_address.Task.Wait(TimeSpan.FromSeconds(30)))
         {
             _process.Kill();

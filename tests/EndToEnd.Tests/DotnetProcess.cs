@@ -11,8 +11,35 @@ internal static class DotnetProcess
     /// <summary>The content tool's entry assembly beside the tests.</summary>
     public const string Tool = "veldmark-content.dll";
 
-    /// <summary>"dotnet <paramref name="dll"/> <paramref name="args"/>" with output and errors redirected.</summary>
-    public static ProcessStartInfo StartInfo(string dll, IEnumerable<string> args)
+    /// <summary>Runs the executable to its end (at most 60 s).</summary>
+    public static (int ExitCode, string Output) Run(string dll, params string[] args)
+    {
+        using var process = Process.Start(StartInfo(dll, args))!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException(dll + " " + string.Join(' ', args) + " did not finish in 60 s");
+        }
+
+        return (process.ExitCode, output.Result + errors.Result);
+    }
+
+    /// <summary>Starts the executable and hands each line of its output and errors to <paramref name="onLine"/>
+    /// (null when a stream ends).</summary>
+    public static Process Start(string dll, IEnumerable<string> args, Action<string?> onLine)
+    {
+        var process = new Process { StartInfo = StartInfo(dll, args) };
+        process.OutputDataReceived += (_, e) => onLine(e.Data);
+        process.ErrorDataReceived += (_, e) => onLine(e.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static ProcessStartInfo StartInfo(string dll, IEnumerable<string> args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -28,19 +55,5 @@ internal static class DotnetProcess
         }
 
         return start;
-    }
-
-    public static (int ExitCode, string Output) Run(string dll, params string[] args)
-    {
-        using var process = Process.Start(StartInfo(dll, args))!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException(dll + " " + string.Join(' ', args) + " did not finish in 60 s");
-        }
-
-        return (process.ExitCode, output.Result + errors.Result);
     }
 }

@@ -15,15 +15,7 @@ internal sealed partial class PlayerProcess : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _output = new();
 
-    private PlayerProcess(ProcessStartInfo start)
-    {
-        _process = new Process { StartInfo = start };
-        _process.OutputDataReceived += (_, e) => Append(e.Data);
-        _process.ErrorDataReceived += (_, e) => Append(e.Data);
-        _process.Start();
-        _process.BeginOutputReadLine();
-        _process.BeginErrorReadLine();
-    }
+    private PlayerProcess(IEnumerable<string> args) => _process = DotnetProcess.Start(DotnetProcess.Player, args, Append);
 
     public string Output
     {
@@ -39,17 +31,16 @@ internal sealed partial class PlayerProcess : IDisposable
     /// <summary>Starts `veldmark --headless` on <paramref name="data"/>; it runs until killed.</summary>
     public static PlayerProcess Start(string packaged, string data, string webUrl, string? publicKey)
     {
-        var start = DotnetProcess.StartInfo(DotnetProcess.Player,
-        [
+        var args = new List<string>
+        {
             "--headless", "--seconds", "600", "--request-timeout", "2", "--content", packaged, "--data-path", data, "--web-url", webUrl,
-        ]);
+        };
         if (publicKey != null)
         {
-            start.ArgumentList.Add("--content-public-key");
-            start.ArgumentList.Add(publicKey);
+            args.AddRange(["--content-public-key", publicKey]);
         }
 
-        return new PlayerProcess(start);
+        return new PlayerProcess(args);
     }
 
     /// <summary>Waits for Main's line "started TAG BYTES" and returns (TAG, BYTES); fails when the player ends or stalls first.</summary>

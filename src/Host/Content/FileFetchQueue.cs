@@ -5,8 +5,8 @@ namespace Corvath;
 /// <summary>
 /// The requests of a list's files, started ahead of the entry being processed and in list order: at most
 /// <see cref="MaxInFlight"/> at a time counting the current one, and beyond the first one ahead no more than
-/// <see cref="MaxBytesAhead"/> bytes of files. Entries are still taken one by one in list order, so what is
-/// processed and logged keeps that order however the answers arrive.
+/// <see cref="MaxBytesAhead"/> bytes of files (by default). Entries are still taken one by one in list order, so
+/// what is processed and logged keeps that order however the answers arrive.
 /// </summary>
 internal sealed class FileFetchQueue : IDisposable
 {
@@ -18,6 +18,8 @@ internal sealed class FileFetchQueue : IDisposable
 
     private readonly int _count;
     private readonly Func<int, (string Url, long Length)?> _planOf;
+    private readonly int _maxInFlight;
+    private readonly long _maxBytesAhead;
     private readonly Dictionary<int, (WebRequest Request, long Length)> _ahead = [];
     private (string Url, long Length)? _nextPlan;
     private bool _nextPlanned;
@@ -26,10 +28,15 @@ internal sealed class FileFetchQueue : IDisposable
 
     /// <param name="count">Entries in the list.</param>
     /// <param name="planOf">The URL and length of entry i when it will be fetched, null when it will not; asked once per entry, in order.</param>
-    public FileFetchQueue(int count, Func<int, (string Url, long Length)?> planOf)
+    /// <param name="maxInFlight">Requests running at once, the current one included.</param>
+    /// <param name="maxBytesAhead">Bytes of files fetched ahead of the current one, the first one ahead aside.</param>
+    public FileFetchQueue(int count, Func<int, (string Url, long Length)?> planOf, int maxInFlight = MaxInFlight, long maxBytesAhead = MaxBytesAhead)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxInFlight, 1);
         _count = count;
         _planOf = planOf;
+        _maxInFlight = maxInFlight;
+        _maxBytesAhead = maxBytesAhead;
     }
 
     /// <summary>The request for entry <paramref name="index"/> (the one started ahead, else a new one); then starts the entries after it.</summary>
@@ -75,7 +82,7 @@ internal sealed class FileFetchQueue : IDisposable
             _nextPlanned = false;
         }
 
-        while (_next < _count && _ahead.Count + 1 < MaxInFlight)
+        while (_next < _count && _ahead.Count + 1 < _maxInFlight)
         {
             if (!_nextPlanned)
             {
@@ -85,7 +92,7 @@ internal sealed class FileFetchQueue : IDisposable
 
             if (_nextPlan is { } plan)
             {
-                if (_ahead.Count > 0 && _bytesAhead + plan.Length > MaxBytesAhead)
+                if (_ahead.Count > 0 && _bytesAhead + plan.Length > _maxBytesAhead)
                 {
                     return;
                 }

@@ -16,6 +16,11 @@ internal sealed unsafe class LuaEntry
     private readonly bool _isConstructor;
     private readonly LuaBody? _variadicBody;
     private readonly int[]? _singleTypes;
+    // A single-form function whose every argument is checked by its Lua type alone: checked inline, with the
+    // general path producing the error when a check fails.
+    private readonly LuaBody? _exactBody;
+    private readonly int _exactCount;
+    private readonly int _exactType1, _exactType2;
     private IntPtr _pinned;
 
     public LuaEntry(LuaState state, string fullName, LuaForm[] forms, bool isMethod = false, bool isConstructor = false)
@@ -31,6 +36,11 @@ internal sealed unsafe class LuaEntry
         if (forms.Length != 1) return;
         if (forms[0].Args == null) _variadicBody = forms[0].Body;
         else _singleTypes = Array.ConvertAll(forms[0].Args!, a => a.ExactLuaType);
+        if (_singleTypes == null || isMethod || _singleTypes.Length > 2 || Array.IndexOf(_singleTypes, -1) >= 0) return;
+        _exactBody = forms[0].Body;
+        _exactCount = _singleTypes.Length;
+        _exactType1 = _exactCount > 0 ? _singleTypes[0] : LuaNative.TNone;
+        _exactType2 = _exactCount > 1 ? _singleTypes[1] : LuaNative.TNone;
     }
 
     public LuaState State { get; }
@@ -98,8 +108,18 @@ internal sealed unsafe class LuaEntry
     /// <summary>Runs an accessor's one form for an instance already checked by the caller (__index, __newindex).</summary>
     internal int RunAccessor(IntPtr l, object self) => _forms[0].Body(new LuaCall(l, this, self));
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Call(IntPtr l) => _variadicBody != null ? _variadicBody(new LuaCall(l, this, null)) : Run(l);
+    // Not inlined into the dispatchers: the JIT does not inline native calls inside a try region, so each of
+    // them would go through a marshalling stub there.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int Call(IntPtr l)
+    {
+        if (_variadicBody != null) return _variadicBody(new LuaCall(l, this, null));
+        LuaBody? exact = _exactBody;
+        if (exact != null && LuaNative.lua_gettop(l) == _exactCount
+            && (_exactCount == 0 || (LuaNative.lua_type(l, 1) == _exactType1 && (_exactCount == 1 || LuaNative.lua_type(l, 2) == _exactType2))))
+            return exact(new LuaCall(l, this, null));
+        return Run(l);
+    }
 
     /// <summary>Leaves the exception's message on the stack and returns -1 so the dispatcher raises it.</summary>
     internal static int RaiseFromHost(IntPtr l, Exception e)

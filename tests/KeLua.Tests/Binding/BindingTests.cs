@@ -52,6 +52,24 @@ public class BindingTests : IDisposable
     [InlineData("return Zoo.Dog.Same(1)", "wrong number of arguments to 'Zoo.Dog.Same' (0 expected, got 1)")]
     public void SingleFormEntriesCheckCountAndTypes(string chunk, string message) => Assert.Equal(message, ErrorOf(chunk));
 
+    [Theory]
+    [InlineData("return Zoo.Dog.Scale(3)", "wrong number of arguments to 'Zoo.Dog.Scale' (2 expected, got 1)")]
+    [InlineData("return Zoo.Dog.Scale(3, true, 1)", "wrong number of arguments to 'Zoo.Dog.Scale' (2 expected, got 3)")]
+    [InlineData("return Zoo.Dog.Scale('3', true)", "bad argument #1 to 'Zoo.Dog.Scale' (number expected, got string)")]
+    [InlineData("return Zoo.Dog.Scale(3, nil)", "bad argument #2 to 'Zoo.Dog.Scale' (boolean expected, got nil)")]
+    [InlineData("return Zoo.Dog.Scale(Zoo.Dog.New(), 1)", "bad argument #1 to 'Zoo.Dog.Scale' (number expected, got Zoo.Dog)")]
+    [InlineData("return Zoo.Dog.Scale(3, false)", "not scaled")]
+    public void FunctionsCheckedByLuaTypeAloneFailLikeEveryEntry(string chunk, string message) => Assert.Equal(message, ErrorOf(chunk));
+
+    [Fact]
+    public void FunctionsCheckedByLuaTypeAloneRunAndLeaveTheStackBalanced()
+    {
+        int top = _lua.Top;
+        Assert.Equal(12.0, Run("local s = 0 for i = 1, 3 do s = s + Zoo.Dog.Scale(i, true) end return s"));
+        Assert.Equal(2.0, Run("local failed = not pcall(Zoo.Dog.Scale, 1) return failed and Zoo.Dog.Scale(1, true)"));
+        Assert.Equal(top, _lua.Top);
+    }
+
     [Fact]
     public void HostExceptionsBecomeLuaErrorsCarryingTheirMessage()
     {

@@ -28,6 +28,7 @@ public static class AnimalWrap
             .Field("Tricks", c => c.PushObject(c.Self<Dog>().Tricks))
             .Function("Echo", c => c.Push(c.Bytes(1)), LuaArg.Bytes)
             .Function("Same", c => c.PushObject(Shared), [])
+            .Function("Scale", c => c.Boolean(2) ? c.Push(c.Number(1) * 2) : throw new InvalidOperationException("not scaled"), LuaArg.Number, LuaArg.Boolean)
             .StaticField("Created", c => c.Push(Dog.Created), c => { Dog.Created = c.Int(1); return 0; })
             .Constant("Kind", 7)
             .End();

@@ -1,6 +1,7 @@
 namespace Player.Tests;
 
 /// <summary>The default run in the real window: the host boots the sample and its title screen is drawn.</summary>
+[Collection(XDisplayCollection.Name)]
 public sealed class HostBootWindowTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "veldmark-boot-window", Guid.NewGuid().ToString("N"));

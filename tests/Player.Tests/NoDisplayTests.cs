@@ -1,5 +1,6 @@
 namespace Player.Tests;
 
+[Collection(XDisplayCollection.Name)]
 public sealed class NoDisplayTests
 {
     [Theory]

@@ -1,6 +1,7 @@
 namespace Player.Tests;
 
 /// <summary>Drives the real window (under Xvfb when no desktop is there); skipped when no display can be had.</summary>
+[Collection(XDisplayCollection.Name)]
 public sealed class WindowTests
 {
     [SkippableFact]

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Engine.Rendering;
 
 /// <summary>An 8-bit-per-channel RGBA colour, the form vertex colours take.</summary>
@@ -22,6 +24,18 @@ public readonly record struct Color32(byte R, byte G, byte B, byte A)
 
     /// <summary>Builds a colour from floats in 0..1, clamped.</summary>
     public static Color32 FromFloats(float r, float g, float b, float a) => new(ToByte(r), ToByte(g), ToByte(b), ToByte(a));
+
+    /// <summary>Reads "rrggbb" or "rrggbbaa" (hex digits, no "#"); false for anything else.</summary>
+    internal static bool TryParseHex(ReadOnlySpan<char> hex, out Color32 color)
+    {
+        color = default;
+        if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var rgba))
+            return false;
+        if (hex.Length == 6)
+            rgba = (rgba << 8) | 0xFF;
+        color = new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
+        return true;
+    }
 
     private static byte Mix(byte a, byte b, float t) => (byte)MathF.Round(a + (b - a) * t);
 

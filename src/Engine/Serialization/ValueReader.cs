@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Engine.Rendering;
 
 namespace Engine.Serialization;
 
@@ -122,12 +123,8 @@ internal sealed class ValueReader
         if (value.ValueKind == JsonValueKind.String)
         {
             string text = value.GetString()!;
-            if (text.Length is 7 or 9 && text[0] == '#' && uint.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint rgba))
-            {
-                if (text.Length == 7)
-                    rgba = (rgba << 8) | 0xFF;
-                return Color.FromBytes((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
-            }
+            if (text.StartsWith('#') && Color32.TryParseHex(text.AsSpan(1), out var c))
+                return Color.FromBytes(c.R, c.G, c.B, c.A);
             throw Expected(where, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"", value);
         }
         if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 3)

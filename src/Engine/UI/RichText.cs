@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -56,18 +55,12 @@ public static class RichText
     /// <summary>Reads a colour value: "#rgb", "#rrggbb", "#rrggbbaa" or a colour name.</summary>
     public static bool TryParseColor(string value, out Color32 color)
     {
-        color = default;
         if (value.Length > 0 && value[0] == '#')
         {
             var hex = value[1..];
             if (hex.Length == 3)
                 hex = string.Concat(hex.Select(c => new string(c, 2)));
-            if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var rgba))
-                return false;
-            if (hex.Length == 6)
-                rgba = (rgba << 8) | 0xFF;
-            color = new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
-            return true;
+            return Color32.TryParseHex(hex, out color);
         }
         return NamedColors.TryGetValue(value, out color);
     }

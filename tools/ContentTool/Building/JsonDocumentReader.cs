@@ -2,36 +2,18 @@ using System.Text.Json;
 
 namespace ContentTool.Building;
 
-/// <summary>Parses source JSON files, turning syntax errors into content errors with file, line and column.</summary>
+/// <summary>Parses source JSON files the way the engine reads content; invalid JSON becomes a content error with file, line and column.</summary>
 internal static class JsonDocumentReader
 {
-    private static readonly JsonDocumentOptions Options = new()
+    public static JsonDocument Parse(string file)
     {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
-    public static JsonDocument Parse(string file) => Parse(File.ReadAllBytes(file), file);
-
-    public static JsonDocument Parse(ReadOnlyMemory<byte> bytes, string file)
-    {
-        if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
-        {
-            bytes = bytes[3..];
-        }
         try
         {
-            return JsonDocument.Parse(bytes, Options);
+            return Engine.Serialization.ContentJson.Parse(File.ReadAllBytes(file), file);
         }
-        catch (JsonException e)
+        catch (InvalidDataException e)
         {
-            var message = e.Message;
-            var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-            if (cut >= 0)
-            {
-                message = message[..cut].TrimEnd();
-            }
-            throw new ContentError($"{file}: invalid JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {message}", e);
+            throw new ContentError(e.Message, e);
         }
     }
 }

@@ -12,6 +12,7 @@ public sealed class Preferences
 {
     private const string FileName = "preferences.json";
     private static readonly object SharedGate = new();
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private static Preferences? _shared;
 
     private readonly object _gate = new();
@@ -122,7 +123,7 @@ public sealed class Preferences
         };
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(root, Indented));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

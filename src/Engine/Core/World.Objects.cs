@@ -76,9 +76,15 @@ public sealed partial class World
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
+        CollectObjectsOfType(found, includeInactive);
+        return found.ToArray();
+    }
+
+    /// <summary>Adds what <see cref="FindObjectsOfType{T}"/> finds to <paramref name="found"/>, for callers that reuse a list every frame.</summary>
+    internal void CollectObjectsOfType<T>(List<T> found, bool includeInactive = false) where T : class
+    {
         foreach (var root in _roots)
             root.CollectInChildren(found, includeInactive);
-        return found.ToArray();
     }
 
     /// <summary>Keeps <paramref name="obj"/>'s root object (and so the object) alive across scene loads.</summary>

@@ -38,11 +38,10 @@ public sealed class UiDrawSystem(IRenderer renderer) : IFrameSystem
         _screenHeight = height;
         Screen.SetSize(width, height);
         _canvases.Clear();
-        foreach (var canvas in world.FindObjectsOfType<Canvas>())
-            if (canvas.IsActiveAndEnabled && (canvas.OverrideSorting || canvas.IsRootCanvas))
-                _canvases.Add(canvas);
-        var ordered = _canvases.OrderBy(c => c.SortingOrder).ToList();
-        foreach (var canvas in ordered)
+        world.CollectObjectsOfType(_canvases);
+        _canvases.RemoveAll(static c => !c.IsActiveAndEnabled || !(c.OverrideSorting || c.IsRootCanvas));
+        SortBySortingOrder(_canvases);
+        foreach (var canvas in _canvases)
         {
             if (canvas.IsRootCanvas)
                 canvas.FitScreen(width, height);
@@ -60,6 +59,19 @@ public sealed class UiDrawSystem(IRenderer renderer) : IFrameSystem
             rects.Add(new GraphicRect(graphic.Transform.GetPath(), graphic.GetType().Name, r.X, r.Y, r.Width, r.Height));
         }
         return rects;
+    }
+
+    // Stable, so canvases of one sorting order keep their hierarchy order; in place, as it runs every frame.
+    private static void SortBySortingOrder(List<Canvas> canvases)
+    {
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            var j = i - 1;
+            for (; j >= 0 && canvases[j].SortingOrder > canvas.SortingOrder; j--)
+                canvases[j + 1] = canvases[j];
+            canvases[j + 1] = canvas;
+        }
     }
 
     private void Walk(Transform transform, ClipRect? clip, float pixelsPerUnit, bool top)

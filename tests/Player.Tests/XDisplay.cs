@@ -34,9 +34,11 @@ internal sealed class XDisplay : IDisposable
         if (xvfb is null)
             return null;
         // Xvfb picks a free display itself and writes its number to standard output (-displayfd 1),
-        // so test runs in parallel processes never share one.
+        // so test runs in parallel processes never share one. -noreset: by default the server resets when its
+        // last client leaves, and the player's display check is such a client, so the window that follows
+        // could find the server in the middle of its reset.
         var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }.Concat(options))
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }.Concat(options))
             start.ArgumentList.Add(arg);
         var server = Process.Start(start)!;
         server.ErrorDataReceived += (_, _) => { };

@@ -25,12 +25,6 @@ internal static class LuaManagerWrap
         }
 
         var manager = c.Self<LuaManager>();
-        var args = new object?[c.Count - 2];
-        for (var i = 0; i < args.Length; i++)
-        {
-            args[i] = c.Value(i + 3);
-        }
-
-        return c.PushObject(manager.CallFunction(c.String(2)!, args));
+        return c.PushObject(manager.CallFunction(c.String(2)!, LuaArgs.From(c, 3)));
     }
 }

@@ -78,12 +78,6 @@ internal static class UtilWrap
             throw new KeLua.LuaScriptError("invalid arguments to method: " + c.Name);
         }
 
-        var args = new object?[c.Count - 2];
-        for (var i = 0; i < args.Length; i++)
-        {
-            args[i] = c.Value(i + 3);
-        }
-
-        return c.PushObject(Util.CallMethod(c.String(1)!, c.String(2)!, args));
+        return c.PushObject(Util.CallMethod(c.String(1)!, c.String(2)!, LuaArgs.From(c, 3)));
     }
 }

@@ -104,6 +104,15 @@ public abstract class Graphic : Behaviour, IRaycastTarget
         AddQuad(vertexHelper, r.XMin, r.YMin, r.XMax, r.YMax, 0f, 1f, 1f, 0f, Color32);
     }
 
+    /// <summary>Stores a property the mesh depends on; a changed value marks the mesh for rebuilding.</summary>
+    private protected void SetVertexProperty<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        SetVerticesDirty();
+    }
+
     /// <summary>Adds an axis-aligned quad: local corners (y up) and the texture coordinates of its bottom-left and top-right.</summary>
     protected static void AddQuad(VertexHelper vertexHelper, float x0, float y0, float x1, float y1,
         float u0, float vBottom, float u1, float vTop, Color32 color, TextureData? texture = null)

@@ -18,25 +18,25 @@ public sealed class Image : MaskableGraphic
     private bool _preserveAspect;
 
     /// <summary>The sprite drawn; none draws the tint colour.</summary>
-    public Sprite? Sprite { get => _sprite; set => Set(ref _sprite, value); }
+    public Sprite? Sprite { get => _sprite; set => SetVertexProperty(ref _sprite, value); }
 
     /// <summary>Whole (simple) or filled.</summary>
-    public ImageType Type { get => _type; set => Set(ref _type, value); }
+    public ImageType Type { get => _type; set => SetVertexProperty(ref _type, value); }
 
     /// <summary>How a filled image grows.</summary>
-    public FillMethod FillMethod { get => _fillMethod; set => Set(ref _fillMethod, value); }
+    public FillMethod FillMethod { get => _fillMethod; set => SetVertexProperty(ref _fillMethod, value); }
 
     /// <summary>The edge (or, radially, the side) the fill starts from.</summary>
-    public int FillOrigin { get => _fillOrigin; set => Set(ref _fillOrigin, value); }
+    public int FillOrigin { get => _fillOrigin; set => SetVertexProperty(ref _fillOrigin, value); }
 
     /// <summary>The part shown, from 0 to 1.</summary>
-    public float FillAmount { get => _fillAmount; set => Set(ref _fillAmount, Math.Clamp(value, 0f, 1f)); }
+    public float FillAmount { get => _fillAmount; set => SetVertexProperty(ref _fillAmount, Math.Clamp(value, 0f, 1f)); }
 
     /// <summary>Direction of a radial fill.</summary>
-    public bool FillClockwise { get => _fillClockwise; set => Set(ref _fillClockwise, value); }
+    public bool FillClockwise { get => _fillClockwise; set => SetVertexProperty(ref _fillClockwise, value); }
 
     /// <summary>Keeps the sprite's aspect ratio inside the rectangle.</summary>
-    public bool PreserveAspect { get => _preserveAspect; set => Set(ref _preserveAspect, value); }
+    public bool PreserveAspect { get => _preserveAspect; set => SetVertexProperty(ref _preserveAspect, value); }
 
     /// <inheritdoc />
     public override TextureData MainTexture => _sprite is null ? TextureData.White : TextureCache.Get(_sprite.Texture);
@@ -148,13 +148,5 @@ public sealed class Image : MaskableGraphic
         }
         var width = rect.Height * spriteAspect;
         return new Rect(rect.X + (rect.Width - width) * RectTransform.Pivot.X, rect.Y, width, rect.Height);
-    }
-
-    private void Set<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-        field = value;
-        SetVerticesDirty();
     }
 }

@@ -21,37 +21,37 @@ public sealed class Text : MaskableGraphic
     private TextureData _mainTexture = TextureData.White;
 
     /// <summary>The text shown.</summary>
-    public string Value { get => _value; set => Set(ref _value, value ?? string.Empty); }
+    public string Value { get => _value; set => SetVertexProperty(ref _value, value ?? string.Empty); }
 
     /// <summary>The font (the system default when none is set).</summary>
-    public Font Font { get => _font ?? Font.Default; set => Set(ref _font, value); }
+    public Font Font { get => _font ?? Font.Default; set => SetVertexProperty(ref _font, value); }
 
     /// <summary>Size of the em in layout units.</summary>
-    public int FontSize { get => _fontSize; set => Set(ref _fontSize, Math.Max(1, value)); }
+    public int FontSize { get => _fontSize; set => SetVertexProperty(ref _fontSize, Math.Max(1, value)); }
 
     /// <summary>Placement of the text in the rectangle.</summary>
-    public TextAnchor Alignment { get => _alignment; set => Set(ref _alignment, value); }
+    public TextAnchor Alignment { get => _alignment; set => SetVertexProperty(ref _alignment, value); }
 
     /// <summary>Line breaking at the right edge.</summary>
-    public HorizontalWrapMode HorizontalOverflow { get => _horizontalOverflow; set => Set(ref _horizontalOverflow, value); }
+    public HorizontalWrapMode HorizontalOverflow { get => _horizontalOverflow; set => SetVertexProperty(ref _horizontalOverflow, value); }
 
     /// <summary>Truncation at the bottom edge.</summary>
-    public VerticalWrapMode VerticalOverflow { get => _verticalOverflow; set => Set(ref _verticalOverflow, value); }
+    public VerticalWrapMode VerticalOverflow { get => _verticalOverflow; set => SetVertexProperty(ref _verticalOverflow, value); }
 
     /// <summary>Multiplier of the font's line height.</summary>
-    public float LineSpacing { get => _lineSpacing; set => Set(ref _lineSpacing, value); }
+    public float LineSpacing { get => _lineSpacing; set => SetVertexProperty(ref _lineSpacing, value); }
 
     /// <summary>Whether colour tags are read.</summary>
-    public bool SupportRichText { get => _supportRichText; set => Set(ref _supportRichText, value); }
+    public bool SupportRichText { get => _supportRichText; set => SetVertexProperty(ref _supportRichText, value); }
 
     /// <summary>Picks the largest size between the bounds that fits the rectangle.</summary>
-    public bool ResizeTextForBestFit { get => _bestFit; set => Set(ref _bestFit, value); }
+    public bool ResizeTextForBestFit { get => _bestFit; set => SetVertexProperty(ref _bestFit, value); }
 
     /// <summary>Smallest size best fit may pick.</summary>
-    public int ResizeTextMinSize { get => _minSize; set => Set(ref _minSize, value); }
+    public int ResizeTextMinSize { get => _minSize; set => SetVertexProperty(ref _minSize, value); }
 
     /// <summary>Largest size best fit may pick.</summary>
-    public int ResizeTextMaxSize { get => _maxSize; set => Set(ref _maxSize, value); }
+    public int ResizeTextMaxSize { get => _maxSize; set => SetVertexProperty(ref _maxSize, value); }
 
     /// <summary>Width the text needs on one line per paragraph.</summary>
     public float PreferredWidth => _generator.GetPreferredWidth(_value, Settings());
@@ -99,13 +99,5 @@ public sealed class Text : MaskableGraphic
             Height = rect.Height,
             PixelsPerUnit = PixelsPerUnit,
         };
-    }
-
-    private void Set<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-        field = value;
-        SetVerticesDirty();
     }
 }

@@ -85,7 +85,7 @@ public sealed class LuaArg
 
     /// <summary>Checks the instance of a method call (at 1) and hands it out, so the body does not look it up again.</summary>
     internal bool MatchesSelf(IntPtr l, LuaObjects objects, out object? self) =>
-        objects.TryGet(l, 1, out self) && HostType!.IsInstanceOfType(self);
+        objects.TryGet(l, 1, out self) && (self!.GetType() == HostType || HostType!.IsInstanceOfType(self));
 
     /// <summary>The kind as an argument error names it ("string", "Corvath.Util", ...).</summary>
     internal string Describe(LuaObjects objects) => Kind switch

@@ -16,10 +16,11 @@ internal sealed unsafe class LuaEntry
     private readonly bool _isConstructor;
     private readonly LuaBody? _variadicBody;
     private readonly int[]? _singleTypes;
-    // A single-form function whose every argument is checked by its Lua type alone: checked inline, with the
-    // general path producing the error when a check fails.
+    // A single form whose arguments (after the instance of a method) are checked by their Lua type alone: checked
+    // inline, with the general path producing the error when a check fails.
     private readonly LuaBody? _exactBody;
-    private readonly int _exactCount;
+    private readonly LuaArg? _exactSelf;
+    private readonly int _exactCount, _exactFirst, _exactTyped;
     private readonly int _exactType1, _exactType2;
     private IntPtr _pinned;
 
@@ -36,11 +37,16 @@ internal sealed unsafe class LuaEntry
         if (forms.Length != 1) return;
         if (forms[0].Args == null) _variadicBody = forms[0].Body;
         else _singleTypes = Array.ConvertAll(forms[0].Args!, a => a.ExactLuaType);
-        if (_singleTypes == null || isMethod || _singleTypes.Length > 2 || Array.IndexOf(_singleTypes, -1) >= 0) return;
+        int first = isMethod ? 1 : 0;
+        if (_singleTypes == null || _singleTypes.Length < first || _singleTypes.Length - first > 2
+            || Array.IndexOf(_singleTypes, -1, first) >= 0) return;
         _exactBody = forms[0].Body;
+        _exactSelf = isMethod ? forms[0].Args![0] : null;
         _exactCount = _singleTypes.Length;
-        _exactType1 = _exactCount > 0 ? _singleTypes[0] : LuaNative.TNone;
-        _exactType2 = _exactCount > 1 ? _singleTypes[1] : LuaNative.TNone;
+        _exactFirst = first + 1;
+        _exactTyped = _exactCount - first;
+        _exactType1 = _exactTyped > 0 ? _singleTypes[first] : LuaNative.TNone;
+        _exactType2 = _exactTyped > 1 ? _singleTypes[first + 1] : LuaNative.TNone;
     }
 
     public LuaState State { get; }
@@ -115,10 +121,13 @@ internal sealed unsafe class LuaEntry
     {
         if (_variadicBody != null) return _variadicBody(new LuaCall(l, this, null));
         LuaBody? exact = _exactBody;
-        if (exact != null && LuaNative.lua_gettop(l) == _exactCount
-            && (_exactCount == 0 || (LuaNative.lua_type(l, 1) == _exactType1 && (_exactCount == 1 || LuaNative.lua_type(l, 2) == _exactType2))))
-            return exact(new LuaCall(l, this, null));
-        return Run(l);
+        if (exact == null || LuaNative.lua_gettop(l) != _exactCount) return Run(l);
+        object? self = null;
+        if (_exactSelf != null && !_exactSelf.MatchesSelf(l, State.Objects, out self)) return Run(l);
+        int typed = _exactTyped;
+        if (typed > 0 && (LuaNative.lua_type(l, _exactFirst) != _exactType1
+            || (typed > 1 && LuaNative.lua_type(l, _exactFirst + 1) != _exactType2))) return Run(l);
+        return exact(new LuaCall(l, this, self));
     }
 
     /// <summary>Leaves the exception's message on the stack and returns -1 so the dispatcher raises it.</summary>

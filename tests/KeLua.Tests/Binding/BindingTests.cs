@@ -59,6 +59,10 @@ public class BindingTests : IDisposable
     [InlineData("return Zoo.Dog.Scale(3, nil)", "bad argument #2 to 'Zoo.Dog.Scale' (boolean expected, got nil)")]
     [InlineData("return Zoo.Dog.Scale(Zoo.Dog.New(), 1)", "bad argument #1 to 'Zoo.Dog.Scale' (number expected, got Zoo.Dog)")]
     [InlineData("return Zoo.Dog.Scale(3, false)", "not scaled")]
+    [InlineData("local d = Zoo.Dog.New() return d.Walk(2)", "wrong number of arguments to 'Zoo.Animal.Walk' (2 expected including the instance, got 1; called with '.' instead of ':'?)")]
+    [InlineData("return Zoo.Dog.New():Walk('2')", "bad argument #2 to 'Zoo.Animal.Walk' (number expected, got string)")]
+    [InlineData("return Zoo.Dog.Walk({}, 2)", "bad self to 'Zoo.Animal.Walk' (Zoo.Animal expected, got table)")]
+    [InlineData("return Zoo.Dog.Walk(2, 2)", "bad self to 'Zoo.Animal.Walk' (Zoo.Animal expected, got number)")]
     public void FunctionsCheckedByLuaTypeAloneFailLikeEveryEntry(string chunk, string message) => Assert.Equal(message, ErrorOf(chunk));
 
     [Fact]
@@ -67,6 +71,7 @@ public class BindingTests : IDisposable
         int top = _lua.Top;
         Assert.Equal(12.0, Run("local s = 0 for i = 1, 3 do s = s + Zoo.Dog.Scale(i, true) end return s"));
         Assert.Equal(2.0, Run("local failed = not pcall(Zoo.Dog.Scale, 1) return failed and Zoo.Dog.Scale(1, true)"));
+        Assert.Equal(8.0, Run("local d = Zoo.Dog.New() return d:Walk(1.5) + d.Walk(d, 0.5)"));
         Assert.Equal(top, _lua.Top);
     }
 

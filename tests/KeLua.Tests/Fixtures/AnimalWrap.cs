@@ -12,6 +12,7 @@ public static class AnimalWrap
         b.BeginClass<Animal>()
             .Field("Name", c => c.Push(c.Self<Animal>().Name), c => { c.Self<Animal>().Name = c.String(2) ?? ""; return 0; })
             .Field("Legs", c => c.Push(c.Self<Animal>().Legs))
+            .Method("Walk", c => c.Push(c.Self<Animal>().Legs * c.Number(2)), LuaArg.Number)
             .Method("Describe",
                 LuaForm.Of(c => c.Push("plain"), []),
                 LuaForm.Of(c => c.Push("number " + c.Number(2)), LuaArg.Number),

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net;
 using Microsoft.Extensions.Configuration;
 
 namespace Player;
@@ -82,13 +81,10 @@ internal static class PlayerSettingsReader
             throw new SettingsException($"WebUrl '{value}': expected an absolute http(s) URL.");
         if (!value.EndsWith('/'))
             throw new SettingsException($"WebUrl '{value}': expected the base URL to end with \"/\".");
-        if (uri.Scheme == Uri.UriSchemeHttp && !IsLoopback(uri))
+        if (uri.Scheme == Uri.UriSchemeHttp && !Engine.Loopback.IsHost(uri))
             throw new SettingsException($"WebUrl '{value}': plain http is allowed for loopback hosts only; use https.");
         return value;
     }
-
-    private static bool IsLoopback(Uri uri) =>
-        uri.IsLoopback || (IPAddress.TryParse(uri.DnsSafeHost, out var address) && IPAddress.IsLoopback(address));
 
     private static string? CheckTemplate(string? value)
     {

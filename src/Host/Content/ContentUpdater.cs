@@ -135,7 +135,7 @@ internal sealed partial class ContentUpdater
         }
 
         return uri.Scheme == Uri.UriSchemeHttp
-            && (uri.IsLoopback || (System.Net.IPAddress.TryParse(uri.Host.Trim('[', ']'), out var address) && System.Net.IPAddress.IsLoopback(address)));
+            && Loopback.IsHost(uri);
     }
 
     /// <summary>Reads both version records; false when either cannot be had (logged).</summary>

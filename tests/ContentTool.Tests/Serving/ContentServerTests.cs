@@ -114,12 +114,4 @@ public sealed class ContentServerTests : IAsyncLifetime
         Assert.False(FaultRule.TryParse(text, out _, out var error));
         Assert.Contains(expected, error);
     }
-
-    [Theory]
-    [InlineData("127.0.0.1", true)]
-    [InlineData("localhost", true)]
-    [InlineData("::1", true)]
-    [InlineData("0.0.0.0", false)]
-    [InlineData("192.168.1.5", false)]
-    public void LoopbackHosts(string host, bool loopback) => Assert.Equal(loopback, ContentServer.IsLoopback(host));
 }

@@ -74,7 +74,7 @@ internal static class ServeCommand
                     : null,
                 Log = context.Out,
             };
-            if (!ContentServer.IsLoopback(options.Host))
+            if (!Engine.Loopback.IsHost(options.Host))
             {
                 context.Error.WriteLine($"warning: listening on {options.Host}: other machines can read this folder");
             }

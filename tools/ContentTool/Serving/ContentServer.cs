@@ -41,10 +41,6 @@ internal sealed class ContentServer : IAsyncDisposable
         _log = TextWriter.Synchronized(options.Log);
     }
 
-    /// <summary>True when <paramref name="host"/> names a loopback address ("localhost", 127.x, ::1).</summary>
-    public static bool IsLoopback(string host) =>
-        host.Equals("localhost", StringComparison.OrdinalIgnoreCase) || (IPAddress.TryParse(host, out var ip) && IPAddress.IsLoopback(ip));
-
     /// <summary>Starts listening and returns the base address actually bound (with the real port when 0 was asked).</summary>
     public async Task<Uri> StartAsync(CancellationToken cancel = default)
     {

@@ -26,6 +26,16 @@ internal static class ContentLists
         return list;
     }
 
+    /// <summary>Makes <paramref name="data"/> an installed data folder at RV 1 whose lists are empty.</summary>
+    public static void ResetInstalled(string data)
+    {
+        BenchTools.DeleteFolder(data);
+        Directory.CreateDirectory(Path.Combine(data, "lua"));
+        Save(Path.Combine(data, "ver.json"), new VersionData("1.0.0", "1.0", 1, "lua.json", "_gameassets.json"));
+        Save(Path.Combine(data, "lua.json"), new UpdateItmeList { version = 1 });
+        Save(Path.Combine(data, "_gameassets.json"), new UpdateItmeList { version = 1 });
+    }
+
     public static void Save(string path, UpdateItmeList list) => File.WriteAllBytes(path, ContentJson.ToUtf8(list));
 
     public static void Save(string path, VersionData data) => File.WriteAllBytes(path, ContentJson.ToUtf8(data));

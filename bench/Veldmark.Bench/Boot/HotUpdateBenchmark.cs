@@ -49,11 +49,7 @@ public class HotUpdateBenchmark
     [IterationSetup]
     public void ResetData()
     {
-        BenchTools.DeleteFolder(_data);
-        Directory.CreateDirectory(Path.Combine(_data, "lua"));
-        ContentLists.Save(Path.Combine(_data, "ver.json"), new VersionData("1.0.0", "1.0", 1, "lua.json", "_gameassets.json"));
-        ContentLists.Save(Path.Combine(_data, "lua.json"), new UpdateItmeList { version = 1 });
-        ContentLists.Save(Path.Combine(_data, "_gameassets.json"), new UpdateItmeList { version = 1 });
+        ContentLists.ResetInstalled(_data);
     }
 
     [GlobalCleanup]

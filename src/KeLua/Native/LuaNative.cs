@@ -6,7 +6,10 @@ namespace KeLua.Native;
 
 /// <summary>Thin P/Invoke layer over the lua54 library that KeraLua ships, used on hot paths.</summary>
 /// <remarks>
-/// Calls marked with SuppressGCTransition neither allocate nor call back into managed code.
+/// Calls marked with SuppressGCTransition neither allocate nor call back into managed code, nor raise a Lua error.
+/// Anything that may run a GC step (pushing strings or closures, converting a number to text, creating tables or
+/// userdata) can run a __gc in C#, so it keeps the transition. lua_settop qualifies only because no host code
+/// marks a slot to-be-closed (lowering the top past one would run its __close).
 /// </remarks>
 internal static unsafe partial class LuaNative
 {
@@ -137,6 +140,10 @@ internal static unsafe partial class LuaNative
 
     [LibraryImport(Lib), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_status(IntPtr l);
+
+    /// <summary>Resets a dead thread, running its pending __close handlers in protected mode.</summary>
+    [LibraryImport(Lib), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial int lua_closethread(IntPtr l, IntPtr from);
 
     [LibraryImport(Lib), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void lua_xmove(IntPtr from, IntPtr to, int n);

@@ -98,6 +98,8 @@ public sealed class LuaThreadWaits
             }
             string message = _state.ErrorText(thread, -1);
             LuaErrors.ReportUnhandled(LuaNative.Traceback(l, thread, message, 0));
+            // The dead thread's frames may hold to-be-closed values: close them protected, never by lowering the top.
+            if (LuaNative.lua_closethread(thread, l) != LuaNative.Ok) LuaErrors.ReportUnhandled(_state.ErrorText(thread, -1));
             LuaNative.lua_settop(thread, 0);
         }
         finally

@@ -83,6 +83,33 @@ public sealed class LooperAndWaitsTests : IDisposable
     }
 
     [Fact]
+    public void AThreadDyingWithAToBeClosedValueRunsItsCloseHandlersSafely()
+    {
+        var logged = new List<string>();
+        LogHandler onLog = (text, _, _) => logged.Add(text);
+        Log.MessageReceived += onLog;
+        try
+        {
+            _lua.DoString("""
+                StartCoroutine(function()
+                  local guard <close> = setmetatable({}, { __close = function() print('closing') closed = '1' error('close failed') end })
+                  WaitForSeconds(0.1)
+                  local broken = nil + 1
+                end)
+                """);
+            _world.Step(0.2f);
+        }
+        finally
+        {
+            Log.MessageReceived -= onLog;
+        }
+        Assert.Equal("1", Get("closed"));
+        Assert.Contains(logged, t => t.Contains("attempt to perform arithmetic") && t.Contains("stack traceback:"));
+        Assert.Contains(logged, t => t.Contains("close failed"));
+        Assert.Equal(0, _lua.Top);
+    }
+
+    [Fact]
     public void TheLooperPumpsTheThreeBeatsWithTheirDeltaTimes()
     {
         _lua.DoString("""

@@ -1,4 +1,4 @@
 using BenchmarkDotNet.Running;
 
 // Runs the benchmarks named on the command line (BenchmarkDotNet's switcher: --filter '*Name*').
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+BenchmarkSwitcher.FromAssembly(typeof(Bench.BenchTools).Assembly).Run(args);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine;
 using Engine.UI;
 
 namespace Player;
@@ -11,13 +12,8 @@ internal static class LayoutWriter
     /// <summary>Writes <paramref name="rects"/> to <paramref name="path"/>, replacing it.</summary>
     public static void Write(string path, IReadOnlyList<GraphicRect> rects)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
         var rounded = rects.Select(r => new GraphicRect(r.Path, r.Type, Round(r.X), Round(r.Y), Round(r.Width), Round(r.Height))).ToList();
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(rounded, Options));
-        File.Move(temp, path, overwrite: true);
+        AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(rounded, Options));
     }
 
     /// <summary>Reads a file written by <see cref="Write"/>.</summary>

@@ -1,6 +1,6 @@
 using Corvath;
 
-/// <summary>Hands a (code, buffer) pair to the Lua function Network.OnSocket.</summary>
+/// <summary>Hands a message code and its <see cref="ByteBuffer"/> to the Lua function Network.OnSocket.</summary>
 public class SocketCommand : ControllerCommand
 {
     public override void Execute(IMessage message)
@@ -10,10 +10,10 @@ public class SocketCommand : ControllerCommand
             return;
         }
 
-        if (message.Body is not KeyValuePair<int, object> pair)
+        if (message.Body is not KeyValuePair<int, ByteBuffer> pair)
         {
             throw new ArgumentException(
-                "SocketCommand: the body of \"" + message.Name + "\" must be a pair of a message code and a buffer, not "
+                "SocketCommand: the body of \"" + message.Name + "\" must be a pair of a message code (int) and a ByteBuffer, not "
                 + message.Body.GetType().Name + ".");
         }
 

@@ -49,6 +49,7 @@ internal static class LuaBinding
         UtilWrap.Register(binder);
         AppConstWrap.Register(binder);
         LuaHelperWrap.Register(binder);
+        ByteBufferWrap.Register(binder);
         GameManagerWrap.Register(binder);
         LuaManagerWrap.Register(binder);
         SoundManagerWrap.Register(binder);

@@ -40,12 +40,16 @@ public sealed class FacadeTests : IDisposable
     public void DispatchMessage_hands_the_code_and_the_buffer_to_Network_OnSocket_as_one_list()
     {
         AppFacade.Instance.RegisterCommand(NotiConst.DISPATCH_MESSAGE, () => new SocketCommand());
-        _host.Run("Network = { OnSocket = function(args) got = tostring(args[0]) .. ':' .. args[1] end }");
+        _host.Run("Network = { OnSocket = function(args) got = tostring(args[0]) .. ':' .. args[1]:ReadString() .. ':' .. args[1]:ReadInt() end }");
+        var buffer = new ByteBuffer();
+        buffer.WriteString("hello");
+        buffer.WriteInt(42);
 
-        AppFacade.Instance.SendMessageCommand(NotiConst.DISPATCH_MESSAGE, new KeyValuePair<int, object>(104, "payload"));
+        AppFacade.Instance.SendMessageCommand(NotiConst.DISPATCH_MESSAGE, new KeyValuePair<int, ByteBuffer>(104, new ByteBuffer(buffer.ToBytes())));
         AppFacade.Instance.SendMessageCommand(NotiConst.DISPATCH_MESSAGE);
 
-        Assert.Equal("104:payload", _host.State.GetValue("got"));
+        Assert.Equal("104:hello:42", _host.State.GetValue("got"));
         Assert.Throws<ArgumentException>(() => AppFacade.Instance.SendMessageCommand(NotiConst.DISPATCH_MESSAGE, 5));
+        Assert.Throws<ArgumentException>(() => AppFacade.Instance.SendMessageCommand(NotiConst.DISPATCH_MESSAGE, new KeyValuePair<int, object>(1, "text")));
     }
 }

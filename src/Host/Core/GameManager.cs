@@ -152,7 +152,22 @@ public sealed partial class GameManager : Manager
     {
         var lua = LuaManager
             ?? throw new InvalidOperationException("GameManager: no \"LuaManager\" is registered.");
+        if (lua.IsStarted)
+        {
+            // A restart may be asked for from inside a Lua call: the old state is replaced once that call returned.
+            StartTask(RestartLua(lua));
+            return;
+        }
+
         StartLua(lua);
         initialize = true;
+    }
+
+    /// <summary>Replaces the started Lua state and its looper with fresh ones at the next frame, then starts the scripts again.</summary>
+    private static IEnumerator RestartLua(LuaManager lua)
+    {
+        yield return null;
+        lua.Reopen();
+        StartLua(lua);
     }
 }

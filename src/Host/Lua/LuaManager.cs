@@ -40,6 +40,9 @@ public sealed class LuaManager : Manager
     /// <summary>The Lua state, while the manager is not closed.</summary>
     public LuaState? State => lua;
 
+    /// <summary>True once <see cref="InitStart"/> attached the looper, until the state is closed.</summary>
+    public bool IsStarted => loop != null;
+
     /// <summary>The script loader, while the manager is not closed.</summary>
     public LuaLoader? Loader => loader;
 
@@ -56,6 +59,13 @@ public sealed class LuaManager : Manager
     public void InitStart()
     {
         var state = lua ?? throw new InvalidOperationException("LuaManager.InitStart: the manager is closed.");
+        if (loop != null)
+        {
+            // One looper per state: a second start of the same state keeps beating once per frame.
+            Engine.SceneObject.Destroy(loop);
+            loop = null;
+        }
+
         state.AddSearchPath(Util.DataPath + "lua");
         if (loader!.BundleMode)
         {

@@ -169,6 +169,29 @@ public sealed class HostBootTests : IDisposable
         Assert.Equal(true, state.GetValue("quit"));
     }
 
+    [Fact]
+    public void A_restart_asked_from_Lua_replaces_the_state_and_keeps_one_beat_per_frame()
+    {
+        PackagedContent.Write(_packaged, new Dictionary<string, byte[]>
+        {
+            ["lua/Main.lua"] = Bytes("function Main() beats = 0 UpdateBeat:Add(function() beats = beats + 1 end) end"),
+        });
+        Boot();
+        var first = Lua()!.State!;
+        first.DoString("Corvath.LuaHelper.GetGameManagerManager():ReStartScene()");
+        _driver.StepUntil(() => Lua()!.State != first && Lua()!.IsStarted);
+
+        var state = Lua()!.State!;
+        var before = (long)state.GetValue("beats")!;
+        for (var i = 0; i < 5; i++)
+        {
+            _driver.World.Step(1 / 60f);
+        }
+
+        Assert.Equal(before + 5, state.GetValue("beats"));
+        Assert.Single(AppFacade.Instance.AppGameManager.Components.OfType<KeLua.Running.LuaLooper>(), l => l.LuaState != null);
+    }
+
     private static void Step(World world, float seconds)
     {
         for (var t = 0f; t < seconds - 1e-4f; t += 0.05f)

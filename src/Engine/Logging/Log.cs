@@ -1,10 +1,9 @@
-using System.Diagnostics;
-
 namespace Engine;
 
 /// <summary>
 /// The engine's log. Any thread may write; handlers of <see cref="MessageReceived"/> are called one
-/// message at a time, on the writing thread. Errors carry the caller's stack trace, exceptions their own.
+/// message at a time, on the writing thread. Only exceptions carry a stack trace: an error line is an expected
+/// condition that its text already describes.
 /// </summary>
 public static class Log
 {
@@ -19,8 +18,8 @@ public static class Log
     /// <summary>Writes a warning line.</summary>
     public static void Warning(string text) => Write(text, string.Empty, LogKind.Warning);
 
-    /// <summary>Writes an error line with the caller's stack trace.</summary>
-    public static void Error(string text) => Write(text, new StackTrace(1, true).ToString(), LogKind.Error);
+    /// <summary>Writes an error line.</summary>
+    public static void Error(string text) => Write(text, string.Empty, LogKind.Error);
 
     /// <summary>Writes an exception: its type and message as the text, its stack trace (inner ones included).</summary>
     public static void Exception(Exception exception)

@@ -24,7 +24,8 @@ public sealed class LogSinkTests : IDisposable
         Assert.DoesNotContain($"after {marker}", output.ToString());
         Assert.Contains($"warning: careful {marker}", errors.ToString());
         Assert.Contains($"error: broken {marker}", errors.ToString());
-        Assert.Contains(nameof(ConsoleSinkSendsInformationToOutputAndProblemsToErrors), errors.ToString());
+        // An error line is one line: stack traces belong to exceptions.
+        Assert.DoesNotContain(nameof(ConsoleSinkSendsInformationToOutputAndProblemsToErrors), errors.ToString());
     }
 
     [Fact]

@@ -12,15 +12,15 @@ internal static class ResourceManagerWrap
             .Method("Initialize", c => LuaReturn.None(() => Self(c).Initialize(c.String(2)!, c.Delegate<Action>(3))), LuaArg.String, LuaArg.Delegate<Action>())
             .Method(
                 "LoadPrefab",
-                LuaForm.Of(c => LuaReturn.None(() => Self(c).LoadPrefab(c.String(2)!, c.String(3)!, c.Delegate<Action<Asset?[]>>(4)!)), LuaArg.String, LuaArg.String, LuaArg.Delegate<Action<Asset?[]>>()),
-                LuaForm.Of(c => LuaReturn.None(() => Self(c).LoadPrefab(c.String(2)!, c.Array<string>(3)!, c.Delegate<Action<Asset?[]>>(4)!)), LuaArg.String, LuaArg.List<string>(), LuaArg.Delegate<Action<Asset?[]>>()),
+                LuaForm.Of(c => LoadPrefab(c, [c.String(3)!]), LuaArg.String, LuaArg.String, LuaArg.Delegate<Action<Asset?[]>>()),
+                LuaForm.Of(c => LoadPrefab(c, c.Array<string>(3)!), LuaArg.String, LuaArg.List<string>(), LuaArg.Delegate<Action<Asset?[]>>()),
                 LuaForm.Of(c => LuaReturn.None(() => Self(c).LoadPrefab(c.String(2)!, c.Array<string>(3)!, c.Function(4)!)), LuaArg.String, LuaArg.List<string>(), LuaArg.Function))
             .Method("CreateObject", CreateObject, LuaArg.Any, LuaArg.String, LuaArg.String, LuaArg.Function)
             .Method("LoadTexture", c => c.PushObject(Self(c).LoadTexture(c.String(2)!, c.Array<string>(3)!)), LuaArg.String, LuaArg.List<string>())
             .Method("LoadSprite", c => c.PushObject(Self(c).LoadSprite(c.String(2)!, c.Array<string>(3)!)), LuaArg.String, LuaArg.List<string>())
             .Method(
                 "LoadSounds",
-                LuaForm.Of(c => LuaReturn.None(() => Self(c).LoadSounds(c.String(2)!, c.Array<string>(3)!, c.Delegate<Action<Asset?[]>>(4)!)), LuaArg.String, LuaArg.List<string>(), LuaArg.Delegate<Action<Asset?[]>>()),
+                LuaForm.Of(LoadSounds, LuaArg.String, LuaArg.List<string>(), LuaArg.Delegate<Action<Asset?[]>>()),
                 LuaForm.Of(c => c.PushObject(Self(c).LoadSounds(c.String(2)!, c.Array<string>(3)!)), LuaArg.String, LuaArg.List<string>()),
                 LuaForm.Of(c => LuaReturn.None(() => Self(c).LoadSounds(c.String(2)!, c.Array<string>(3)!, c.Function(4)!)), LuaArg.String, LuaArg.List<string>(), LuaArg.Function))
             .Method(
@@ -32,6 +32,21 @@ internal static class ResourceManagerWrap
     }
 
     private static ResourceManager Self(LuaCall c) => c.Self<ResourceManager>();
+
+    // A Lua function given where a host callback is taken goes the Lua-function way, which releases it after its one call.
+    private static int LoadPrefab(LuaCall c, string[] assetNames)
+    {
+        if (c.IsFunction(4)) Self(c).LoadPrefab(c.String(2)!, assetNames, c.Function(4)!);
+        else Self(c).LoadPrefab(c.String(2)!, assetNames, c.Delegate<Action<Asset?[]>>(4)!);
+        return 0;
+    }
+
+    private static int LoadSounds(LuaCall c)
+    {
+        if (c.IsFunction(4)) Self(c).LoadSounds(c.String(2)!, c.Array<string>(3)!, c.Function(4)!);
+        else Self(c).LoadSounds(c.String(2)!, c.Array<string>(3)!, c.Delegate<Action<Asset?[]>>(4)!);
+        return 0;
+    }
 
     private static int CreateObject(LuaCall c)
     {

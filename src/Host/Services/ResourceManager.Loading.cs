@@ -56,6 +56,11 @@ public sealed partial class ResourceManager
             {
                 var load = bundleInfo.m_AssetBundle.LoadAssetAsync(assetName, request.assetType);
                 yield return load;
+                if (load.Error != null)
+                {
+                    Engine.Log.Error("Load " + abName + ":" + assetName + " Fail: " + load.Error);
+                }
+
                 result.Add(load.Asset);
             }
 
@@ -119,11 +124,13 @@ public sealed partial class ResourceManager
         Engine.Log.Info("OnLoadAssetBundle url = " + location);
 
         AssetBundle? bundle;
+        string? reason;
         if (isManifest)
         {
             var fetch = AssetBundle.LoadFromWebRequest(location.Contains("://", StringComparison.Ordinal) ? location : "file://" + location);
             yield return fetch;
             bundle = fetch.Bundle;
+            reason = fetch.Error;
         }
         else
         {
@@ -147,6 +154,7 @@ public sealed partial class ResourceManager
             var load = AssetBundle.LoadFromFileAsync(location);
             yield return load;
             bundle = load.Bundle;
+            reason = load.Error;
         }
 
         if (bundle != null)
@@ -155,7 +163,7 @@ public sealed partial class ResourceManager
         }
         else
         {
-            Engine.Log.Error("Load " + location + " Fail");
+            Engine.Log.Error("Load " + location + " Fail" + (reason == null ? "" : ": " + reason));
         }
     }
 }

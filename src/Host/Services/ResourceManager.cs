@@ -142,13 +142,15 @@ public sealed partial class ResourceManager : Manager
     private T[] LoadNow<T>(string abName, string[] assetNames)
         where T : Asset
     {
-        var bundle = GetLoadedAssetBundle(abName)?.m_AssetBundle;
+        // Kept under the key the asynchronous loads and the releases resolve the same name to.
+        var key = (abName + AppConst.ExtName).ToLowerInvariant();
+        var bundle = GetLoadedAssetBundle(key)?.m_AssetBundle;
         if (bundle == null)
         {
             var root = File.Exists(Util.DataPath + abName + AppConst.ExtName) ? Util.DataPath : Util.AppContentPath();
             var path = root + "/" + abName + AppConst.ExtName;
             bundle = AssetBundle.LoadFromFile(path);
-            m_LoadedAssetBundles[abName] = new AssetBundleInfo(bundle);
+            m_LoadedAssetBundles[key] = new AssetBundleInfo(bundle);
         }
 
         var found = new List<T>();

@@ -26,6 +26,8 @@ public sealed class ResourceManagerTests : IDisposable
             .Templates("ui/shop.abx", ["Shop"], "ui/title.abx")
             .Templates("extra/title.abx", ["Other"])
             .Textures("art/icons.abx", "coin", "gem")
+            .Template("ui/broken.abx", "Broken", "{\"name\":\"Broken\",\"components\":[{\"type\":\"NoSuchComponent\"}]}")
+            .NotABundle("ui/garbage.abx")
             .WriteManifest();
     }
 
@@ -215,6 +217,40 @@ public sealed class ResourceManagerTests : IDisposable
         Assert.Throws<FileNotFoundException>(() => _resources.LoadTexture("none", ["a"]));
 
         Assert.Null(_resources.GetLoadedAssetBundle("none"));
+    }
+
+    [Fact]
+    public void A_synchronously_loaded_bundle_is_shared_with_asynchronous_loads_and_released_by_its_name()
+    {
+        Initialize();
+        _resources.LoadTexture("art/icons", ["coin"]);
+        Asset?[]? answer = null;
+
+        _resources.LoadPrefab("art/icons", ["gem"], objs => answer = objs);
+        _driver.StepUntil(() => answer != null);
+        Assert.Equal(0, LogCount("OnLoadAssetBundle url = " + _packaged + "/art/icons.abx"));
+        var loaded = AssetBundle.AllLoaded.Count;
+
+        _resources.UnloadAssetBundle("art/icons");
+        _resources.UnloadAssetBundle("art/icons");
+
+        Assert.Null(_resources.GetLoadedAssetBundle("art/icons.abx"));
+        Assert.Equal(loaded - 1, AssetBundle.AllLoaded.Count);
+    }
+
+    [Theory]
+    [InlineData("broken", "Broken", "Load ui/broken.abx:Broken Fail: ", "NoSuchComponent")]
+    [InlineData("garbage", "Any", "/ui/garbage.abx Fail: ", "garbage.abx")]
+    public void A_failed_load_is_logged_with_the_engine_s_reason(string bundle, string asset, string line, string reason)
+    {
+        Initialize();
+        Asset?[]? answer = null;
+
+        _resources.LoadPrefab(bundle, [asset], objs => answer = objs);
+        _driver.StepUntil(() => answer != null || _log.Lines.Any(l => l.Text.Contains(line, StringComparison.Ordinal)));
+
+        var logged = _log.Lines.Single(l => l.Kind == LogKind.Error && l.Text.Contains(line, StringComparison.Ordinal));
+        Assert.Contains(reason, logged.Text[(logged.Text.IndexOf(line, StringComparison.Ordinal) + line.Length)..]);
     }
 
     [Fact]

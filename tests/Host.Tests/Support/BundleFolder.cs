@@ -27,6 +27,20 @@ public sealed class BundleFolder
         return Add(writer, dependencies);
     }
 
+    /// <summary>A bundle of one template with the JSON given, listed in the manifest.</summary>
+    public BundleFolder Template(string bundlePath, string name, string json) =>
+        Add(new BundleWriter(bundlePath).AddAsset(name, "ObjectTemplate", Encoding.UTF8.GetBytes(json)), []);
+
+    /// <summary>A file that is not a bundle archive, listed in the manifest under <paramref name="bundlePath"/>.</summary>
+    public BundleFolder NotABundle(string bundlePath)
+    {
+        var path = Path.Combine(_root, bundlePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "this is not an archive");
+        _manifest.Add((bundlePath, []));
+        return this;
+    }
+
     /// <summary>A bundle of 2x1 textures named <paramref name="textures"/>, listed in the manifest.</summary>
     public BundleFolder Textures(string bundlePath, params string[] textures)
     {

@@ -138,17 +138,24 @@ public sealed partial class ResourceManager
             if (dependencies.Length > 0)
             {
                 m_Dependencies[abName] = dependencies;
+                m_LoadingChain.Add(abName);
                 foreach (var dependency in dependencies)
                 {
                     if (m_LoadedAssetBundles.TryGetValue(dependency, out var loaded))
                     {
                         loaded.m_ReferencedCount++;
                     }
+                    else if (m_LoadingChain.Contains(dependency))
+                    {
+                        Engine.Log.Error("OnLoadAssetBundle: " + abName + " and " + dependency + " depend on each other (a dependency cycle); each is loaded once");
+                    }
                     else if (!m_LoadRequests.ContainsKey(dependency))
                     {
                         yield return StartTask(OnLoadAssetBundle(dependency, assetType));
                     }
                 }
+
+                m_LoadingChain.Remove(abName);
             }
 
             var load = AssetBundle.LoadFromFileAsync(location);

@@ -20,6 +20,9 @@ public sealed partial class ResourceManager : Manager
     private readonly Dictionary<string, AssetBundleInfo> m_LoadedAssetBundles = new();
     private readonly Dictionary<string, List<LoadAssetRequest>> m_LoadRequests = new();
 
+    // The chain of bundle loads now waiting for their dependencies: one of them met again is a dependency cycle.
+    private readonly HashSet<string> m_LoadingChain = new(StringComparer.Ordinal);
+
     /// <summary>Loads the manifest from the bundle <paramref name="manifestName"/>, then calls <paramref name="initOK"/>.</summary>
     public void Initialize(string manifestName, Action? initOK)
     {

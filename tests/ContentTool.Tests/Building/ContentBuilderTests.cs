@@ -108,6 +108,16 @@ public sealed class ContentBuilderTests : IDisposable
     }
 
     [Fact]
+    public void BundlesThatDependOnEachOtherStopTheBuildNamingTheCycle()
+    {
+        _fixture.Write("art/common/Back.template.json", """{"name":"Back","components":[{"type":"FixtureSpawner","fields":{"template":"ui/panel.abx:Panel"}}]}""");
+
+        var e = Assert.Throws<ContentError>(() => Build());
+
+        Assert.Contains("cycle: ui/common.abx -> ui/panel.abx -> ui/common.abx", e.Message);
+    }
+
+    [Fact]
     public void RuntimeScriptsArePartOfEveryBuildAndCannotBeShadowed()
     {
         var names = KeLua.LuaRuntimeScripts.Names;

@@ -1,3 +1,4 @@
+using Engine;
 using ContentTool.Building;
 using ContentTool.Signing;
 using ContentTool.Verifying;
@@ -86,5 +87,16 @@ public sealed class ContentVerifierTests : IDisposable
         var problems = ContentVerifier.Verify(_folder, null);
 
         Assert.Equal([$"{Path.Combine(_folder, "StreamingAssets")}: lists bundle \"ui/panel.abx\", which _gameassets.json does not"], problems);
+    }
+
+    [Fact]
+    public void ADependencyCycleInTheManifestIsReported()
+    {
+        var manifest = BundleManifest.Write([("ui/common.abx", ["ui/panel.abx"]), ("ui/panel.abx", ["ui/common.abx"]), ("scenes/game.abx", ["ui/panel.abx"])]);
+        new BundleWriter("StreamingAssets").AddAsset(BundleManifest.AssetName, "AssetBundleManifest", manifest).WriteToFile(Path.Combine(_folder, "StreamingAssets"));
+
+        var problems = ContentVerifier.Verify(_folder, null);
+
+        Assert.Contains($"{Path.Combine(_folder, "StreamingAssets")}: bundles depend on each other in a cycle: ui/common.abx -> ui/panel.abx -> ui/common.abx", problems);
     }
 }

@@ -28,6 +28,9 @@ public sealed class ResourceManagerTests : IDisposable
             .Textures("art/icons.abx", "coin", "gem")
             .Template("ui/broken.abx", "Broken", "{\"name\":\"Broken\",\"components\":[{\"type\":\"NoSuchComponent\"}]}")
             .NotABundle("ui/garbage.abx")
+            .Templates("cycle/a.abx", ["A"], "cycle/b.abx")
+            .Templates("cycle/b.abx", ["B"], "cycle/c.abx")
+            .Templates("cycle/c.abx", ["C"], "cycle/b.abx")
             .WriteManifest();
     }
 
@@ -236,6 +239,20 @@ public sealed class ResourceManagerTests : IDisposable
 
         Assert.Null(_resources.GetLoadedAssetBundle("art/icons.abx"));
         Assert.Equal(loaded - 1, AssetBundle.AllLoaded.Count);
+    }
+
+    [Fact]
+    public void A_dependency_cycle_loads_each_bundle_once_and_names_the_bundles()
+    {
+        Initialize();
+        Asset?[]? answer = null;
+
+        _resources.LoadPrefab("cycle/a", ["A"], objs => answer = objs);
+        _driver.StepUntil(() => answer != null);
+
+        Assert.Equal("A", answer[0]?.Name);
+        Assert.All(new[] { "a", "b", "c" }, b => Assert.Equal(1, LogCount("OnLoadAssetBundle url = " + _packaged + "/cycle/" + b + ".abx")));
+        Assert.Contains(_log.Lines, l => l.Kind == LogKind.Error && l.Text.Contains("cycle/c.abx and cycle/b.abx depend on each other", StringComparison.Ordinal));
     }
 
     [Theory]

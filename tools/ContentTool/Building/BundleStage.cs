@@ -41,6 +41,11 @@ internal sealed class BundleStage
         var dependencies = AssetChecker.Check(plans, folder);
 
         var manifestEntries = plans.Select(p => (p.Name, (IReadOnlyList<string>)dependencies[p.Name])).ToList();
+        if (DependencyCycle.Find(manifestEntries) is { } cycle)
+        {
+            throw new ContentError($"bundles depend on each other in a cycle: {cycle} (the player would load them in a circle); move the shared assets into a bundle of their own");
+        }
+
         var manifest = new BundleWriter(BuiltLayout.ManifestBundle)
             .AddAsset(BuiltLayout.ManifestAsset, AssetTypeNames.AssetBundleManifest, BundleManifest.Write(manifestEntries), "manifest.json")
             .ToArray();

@@ -148,6 +148,10 @@ internal sealed class ContentVerifier
             }
             CheckBundle(bundle);
         }
+        if (Building.DependencyCycle.Find(manifest) is { } cycle)
+        {
+            Problem(manifestPath, $"bundles depend on each other in a cycle: {cycle}");
+        }
         foreach (var key in assets.itemDic.Keys.Where(k => k.EndsWith(BuiltLayout.BundleExtension, StringComparison.Ordinal) && !listed.Contains(k)))
         {
             Problem(Path.Combine(_folder, key), "is in the asset list but not in the manifest");

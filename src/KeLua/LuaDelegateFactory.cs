@@ -33,6 +33,9 @@ public sealed class LuaDelegateFactory
         _makers[typeof(T)] = make;
     }
 
+    /// <summary>The delegate types a Lua function can become.</summary>
+    public IEnumerable<Type> Types => _makers.Keys;
+
     public bool CanCreate(Type type) => _makers.ContainsKey(type);
 
     public T Create<T>(LuaFunctionRef function) where T : Delegate => (T)Create(typeof(T), function);

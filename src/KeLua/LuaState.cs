@@ -142,6 +142,7 @@ public sealed partial class LuaState : IDisposable
                 LuaNative.lua_pushvalue(Handle, top + 1);
                 LuaNative.SetField(Handle, top + 2, name);
             }
+            Binder.AddLibrary(name);
         }
         finally
         {

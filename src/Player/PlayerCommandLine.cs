@@ -38,6 +38,7 @@ internal static class PlayerCommandLine
         root.SetAction(Run);
         // Subcommands: each adds itself here.
         root.Subcommands.Add(LuaCommand.Create());
+        root.Subcommands.Add(ApiCommand.Create());
         return root;
     }
 

@@ -1,5 +1,4 @@
 using KeLua;
-using KeLua.Modules;
 using KeLua.Running;
 
 namespace Corvath;
@@ -49,9 +48,7 @@ public sealed class LuaManager : Manager
     public override void Awake()
     {
         loader = new LuaLoader();
-        lua = new LuaState();
-        NativeModules.OpenAll(lua);
-        LuaBinding.Register(lua);
+        lua = LuaApi.CreateHostState();
         LuaThreadWaits.Register(lua, this);
     }
 

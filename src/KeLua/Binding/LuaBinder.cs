@@ -9,6 +9,10 @@ namespace KeLua.Binding;
 public sealed class LuaBinder
 {
     private readonly List<string> _modules = [];
+    private readonly List<LuaClass> _published = [];
+    private readonly List<LuaEntry> _functions = [];
+    private readonly List<(string Name, double Value)> _constants = [];
+    private readonly List<string> _libraries = [];
     private readonly LuaEntry _toString;
     private readonly LuaEntry _equals;
     private readonly LuaEntry _collect;
@@ -65,11 +69,33 @@ public sealed class LuaBinder
     public void Function(string name, params LuaForm[] forms)
     {
         var entry = new LuaEntry(State, Qualify(name), forms);
+        _functions.Add(entry);
         SetInModule(name, l => entry.Push(l));
     }
 
     /// <summary>A constant number in the current module.</summary>
-    public void Constant(string name, double value) => SetInModule(name, l => LuaNative.lua_pushnumber(l, value));
+    public void Constant(string name, double value)
+    {
+        _constants.Add((Qualify(name), value));
+        SetInModule(name, l => LuaNative.lua_pushnumber(l, value));
+    }
+
+    /// <summary>The visible classes and libraries, in registration order.</summary>
+    internal IReadOnlyList<LuaClass> PublishedClasses => _published;
+
+    /// <summary>Module-level functions, in registration order.</summary>
+    internal IReadOnlyList<LuaEntry> ModuleFunctions => _functions;
+
+    /// <summary>Module-level constants with their full dotted names.</summary>
+    internal IReadOnlyList<(string Name, double Value)> ModuleConstants => _constants;
+
+    /// <summary>Names of the libraries opened into package.loaded.</summary>
+    internal IReadOnlyList<string> Libraries => _libraries;
+
+    internal void AddLibrary(string name)
+    {
+        if (!_libraries.Contains(name)) _libraries.Add(name);
+    }
 
     internal void RegisterRootClasses()
     {
@@ -126,6 +152,7 @@ public sealed class LuaBinder
             State.Objects.AddClassTable(LuaNative.lua_topointer(l, -1), cls);
             if (visible)
             {
+                _published.Add(cls);
                 int dot = cls.LuaName.LastIndexOf('.');
                 string shortName = dot < 0 ? cls.LuaName : cls.LuaName[(dot + 1)..];
                 PushModuleTable(l, dot < 0 ? "" : cls.LuaName[..dot]);

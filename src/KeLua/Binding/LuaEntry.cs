@@ -54,6 +54,12 @@ internal sealed unsafe class LuaEntry
     /// <summary>The full dotted name ("Corvath.Util.GetTime") used in error texts.</summary>
     public string FullName { get; }
 
+    /// <summary>The forms, in the order they are tried.</summary>
+    internal IReadOnlyList<LuaForm> Forms => _forms;
+
+    /// <summary>True when the first argument of every form is the instance.</summary>
+    internal bool IsMethod => _isMethod;
+
     /// <summary>Pushes this entry as a Lua function.</summary>
     public void Push(IntPtr l)
     {

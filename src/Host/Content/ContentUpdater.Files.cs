@@ -26,7 +26,7 @@ internal sealed partial class ContentUpdater
                 continue;
             }
 
-            var target = ResolveKey(writeablePath, fileName, out var reason);
+            var target = ResolveKey(writeablePath, fileName, out var canonical, out var reason);
             if (target == null)
             {
                 FailFile("Update: file key \"" + fileName + "\" refused: " + reason + ".");
@@ -39,7 +39,7 @@ internal sealed partial class ContentUpdater
                 continue;
             }
 
-            if (TakeStaged(fileName, entry))
+            if (TakeStaged(canonical, entry))
             {
                 downSize += length;
                 ShowProgress(downSize);
@@ -71,7 +71,7 @@ internal sealed partial class ContentUpdater
 
             try
             {
-                StoreFile(fileName, target, bytes);
+                StoreFile(canonical, target, bytes);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -92,8 +92,8 @@ internal sealed partial class ContentUpdater
     {
         var fileName = key.Trim();
         if ((local.itemDic.TryGetValue(key, out var known) && known.IsSameFile(entry)) || fileName.Length == 0
-            || ResolveKey(writeablePath, fileName, out _) == null || !TryParseLength(entry.length, out var length)
-            || _trust?.Staging.HasVerified(fileName, entry) == true)
+            || ResolveKey(writeablePath, fileName, out var canonical, out _) == null || !TryParseLength(entry.length, out var length)
+            || _trust?.Staging.HasVerified(canonical, entry) == true)
         {
             return null;
         }

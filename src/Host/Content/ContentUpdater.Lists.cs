@@ -11,8 +11,8 @@ internal sealed partial class ContentUpdater
     /// </summary>
     private IEnumerable<object?> RunListPhase(string listName, string localName, string failedMessage)
     {
-        var tempFile = ResolveKey(writeTempPath, listName, out var reason);
-        var localFile = ResolveKey(writeablePath, localName, out var localReason);
+        var tempFile = ResolveKey(writeTempPath, listName, out _, out var reason);
+        var localFile = ResolveKey(writeablePath, localName, out var localKey, out var localReason);
         if (tempFile == null || localFile == null)
         {
             Log.Error("Update: list name \"" + listName + "\" refused: " + (tempFile == null ? reason : localReason) + ".");
@@ -75,7 +75,7 @@ internal sealed partial class ContentUpdater
 
         try
         {
-            WriteLocalList(localName, localFile, local);
+            WriteLocalList(localKey, localFile, local);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

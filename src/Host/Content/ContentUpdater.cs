@@ -41,6 +41,12 @@ internal sealed partial class ContentUpdater
 
         writeablePath = Util.DataPath;
         writeTempPath = writeablePath + "Temp/";
+        if (LinkSafeDelete.IsLink(Path.TrimEndingDirectorySeparator(writeTempPath)))
+        {
+            Log.Warning("Update: " + writeTempPath + " is a link; the link is removed and a folder made in its place.");
+            LinkSafeDelete.Tree(writeTempPath);
+        }
+
         Directory.CreateDirectory(writeTempPath);
         StartTrust();
 
@@ -171,10 +177,7 @@ internal sealed partial class ContentUpdater
     {
         urlVerData = null;
         localVerData = null;
-        if (Directory.Exists(writeTempPath))
-        {
-            Directory.Delete(writeTempPath, recursive: true);
-        }
+        LinkSafeDelete.Tree(writeTempPath);
 
         _onResourceInited();
     }

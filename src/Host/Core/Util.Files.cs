@@ -65,27 +65,19 @@ public sealed partial class Util
         return File.ReadAllText(path, Encoding.UTF8);
     }
 
-    /// <summary>Deletes everything inside <paramref name="dir"/>, keeping the folder itself.</summary>
+    /// <summary>
+    /// Deletes everything inside <paramref name="dir"/>, keeping the folder itself. Links inside it are removed, never
+    /// followed; a <paramref name="dir"/> that is itself a link is left alone with a warning.
+    /// </summary>
     public static void DeleteFolder(string dir)
     {
-        foreach (var entry in Directory.GetFileSystemEntries(dir))
+        if (LinkSafeDelete.IsLink(dir))
         {
-            if (File.Exists(entry))
-            {
-                var info = new FileInfo(entry);
-                if (info.Attributes.HasFlag(FileAttributes.ReadOnly))
-                {
-                    info.Attributes = FileAttributes.Normal;
-                }
-
-                info.Delete();
-            }
-            else
-            {
-                DeleteFolder(entry);
-                Directory.Delete(entry);
-            }
+            Engine.Log.Warning("C# : DeleteFolder: " + dir + " is a link; nothing was deleted (a link's target is never emptied).");
+            return;
         }
+
+        LinkSafeDelete.Contents(dir);
     }
 
     /// <summary>Writes <paramref name="content"/> in the encoded script-file form.</summary>

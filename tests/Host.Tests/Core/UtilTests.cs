@@ -105,6 +105,27 @@ public sealed class UtilTests
     }
 
     [Fact]
+    public void DeleteFolder_removes_links_inside_and_never_what_they_point_to()
+    {
+        using var temp = new TempFolder();
+        using var log = new LogRecorder();
+        var victim = temp.Write("outside/victim.txt", "keep me");
+        temp.Write("root/sub/a.txt", "a");
+        Directory.CreateSymbolicLink(temp.Path + "/root/folder-link", temp.Path + "/outside");
+        Directory.CreateSymbolicLink(temp.Path + "/root/sub/deep-link", temp.Path + "/outside");
+        File.CreateSymbolicLink(temp.Path + "/root/file-link", victim);
+        File.CreateSymbolicLink(temp.Path + "/root/dangling", temp.Path + "/nowhere");
+        Directory.CreateSymbolicLink(temp.Path + "/linked-root", temp.Path + "/outside");
+
+        Util.DeleteFolder(temp.Path + "/root");
+        Util.DeleteFolder(temp.Path + "/linked-root");
+
+        Assert.Empty(Directory.GetFileSystemEntries(temp.Path + "/root"));
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.True(log.Has(LogKind.Warning, "linked-root is a link; nothing was deleted"));
+    }
+
+    [Fact]
     public void GetFileText_returns_the_text_and_creates_an_absent_file_empty()
     {
         using var temp = new TempFolder();

@@ -160,6 +160,78 @@ public sealed class ContentTrustTests : IDisposable
     public void KeysInsideTheUpdateRecordsAreReserved(string key, bool reserved) =>
         Assert.Equal(reserved, UpdateLayout.IsReserved(key));
 
+    /// <summary>Records planted in ".update/"; OUT is the relative path of a folder beside the data folder.</summary>
+    public static TheoryData<string, string> PlantedRecords => new()
+    {
+        { "backup.json", """{"fromRV":1,"toRV":2,"added":["OUT/victim.txt"]}""" },
+        { "backup.json", """{"fromRV":1,"toRV":2,"added":["lua/./../OUT/victim.txt"]}""" },
+        { "backup.json", """{"fromRV":1,"toRV":2,"added":["linked/victim.txt"]}""" },
+        { "journal.json", """{"list":"lua.json","keys":["OUT/victim.txt"]}""" },
+        { "journal.json", """{"list":"OUT/victim.txt","keys":[]}""" },
+        { "journal.json", """{"list":"lua.json","keys":["linked/victim.txt"]}""" },
+        { "journal.json", """{"list":"lua.json","keys":["./.update/backup.json"]}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlantedRecords))]
+    public void ARecordNamingAPathOutsideTheDataFolderIsSetAsideWithOneErrorAndTouchesNothing(string record, string json)
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "veldmark-outside-" + Guid.NewGuid().ToString("N")) + "/";
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(outside + "victim.txt", "outside");
+        var relative = Path.GetRelativePath(_tree.Root, outside).Replace('\\', '/').TrimEnd('/');
+        Directory.CreateSymbolicLink(_tree.Root + "linked", outside);
+        var layout = _tree.Layout();
+        Directory.CreateDirectory(layout.StatePath);
+        File.WriteAllText(layout.StatePath + record, json.Replace("OUT", relative));
+        var stagedOutside = Path.GetFullPath(layout.TempPath + "files/" + relative + "/victim.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(stagedOutside)!);
+        File.WriteAllText(stagedOutside, "planted");
+        using var log = new Host.Tests.Support.LogRecorder();
+        var before = _tree.Snapshot();
+
+        try
+        {
+            var trust = new ContentTrust(layout);
+            trust.RecoverAtStart();
+            Assert.False(trust.RollBack("a failed start"));
+
+            Assert.Equal("outside", File.ReadAllText(outside + "victim.txt"));
+            Assert.Equal(["victim.txt"], Directory.GetFileSystemEntries(outside).Select(Path.GetFileName));
+            Assert.Equal(before, _tree.Snapshot());
+            Assert.Single(log.Lines, l => l.Kind == Engine.LogKind.Error && l.Text.Contains("set aside", StringComparison.Ordinal));
+            Assert.False(File.Exists(layout.StatePath + record));
+            Assert.True(File.Exists(layout.StatePath + record + ".bad"));
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("backup.json", "")]
+    [InlineData("backup.json", "{\"fromRV\":1,")]
+    [InlineData("journal.json", "null")]
+    [InlineData("refused.json", "[1,")]
+    [InlineData("refused.json", "{}")]
+    public void AnUnreadableRecordIsSetAsideWithOneWarning(string record, string text)
+    {
+        var layout = _tree.Layout();
+        Directory.CreateDirectory(layout.StatePath);
+        File.WriteAllText(layout.StatePath + record, text);
+        using var log = new Host.Tests.Support.LogRecorder();
+
+        var trust = new ContentTrust(layout);
+        trust.RecoverAtStart();
+
+        Assert.False(trust.AwaitsConfirmation);
+        Assert.False(trust.Refused.Contains(1));
+        Assert.Single(log.Lines, l => l.Kind == Engine.LogKind.Warning && l.Text.Contains(record + " is not a valid update record", StringComparison.Ordinal)
+            || l.Text.Contains(record + " is an empty update record", StringComparison.Ordinal));
+        Assert.True(File.Exists(layout.StatePath + record + ".bad"));
+    }
+
     private static KeyValuePair<string, string> Pair(string key) => new(key, "");
 
     private static Action<string> KillAfter(int moves)

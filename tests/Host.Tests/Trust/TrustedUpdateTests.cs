@@ -189,17 +189,54 @@ public sealed class TrustedUpdateTests : IDisposable
     [Theory]
     [InlineData(".update/journal.json")]
     [InlineData(".update/backup/lua/Main.lua")]
-    public void A_key_naming_the_update_records_is_refused(string key)
+    [InlineData("./.update/backup.json")]
+    [InlineData(".//.update/journal.json")]
+    [InlineData(".UPDATE/./refused.json")]
+    [InlineData("lua/./../.update/journal.json")]
+    [InlineData("lua/\0evil.lua")]
+    [InlineData("lua/evil\u0001.lua")]
+    [InlineData("lua/linked/evil.lua")]
+    [InlineData("linked-file.lua")]
+    public void An_unsafe_key_is_refused_and_nothing_is_written_outside_or_into_the_update_records(string key)
     {
-        var evil = Bytes("{}");
-        Publish("_gameassets.json", Bytes(Json(List(2, new Dictionary<string, byte[]> { [key] = evil }))));
+        var outside = _temp.Path + "/outside/";
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(outside + "victim.lua", "outside");
+        Directory.CreateSymbolicLink(_data + "lua/linked", outside);
+        File.CreateSymbolicLink(_data + "linked-file.lua", outside + "victim.lua");
+        var evil = Bytes("{\"fromRV\":1,\"toRV\":2,\"added\":[\"../../outside/victim.lua\"]}");
+        Publish("_gameassets.json", Bytes(Json(List(2, new Dictionary<string, byte[]> { [key] = evil, ["ui.abx"] = NewUiBundle }))));
         Publish(key, evil);
 
         RunUpdate();
 
         Assert.DoesNotContain(key, _server.Requests);
-        Assert.False(File.Exists(_data + key) && File.ReadAllBytes(_data + key).SequenceEqual(evil));
+        Assert.Equal(["victim.lua"], Directory.GetFileSystemEntries(outside).Select(Path.GetFileName));
+        Assert.Equal("outside", File.ReadAllText(outside + "victim.lua"));
+        var planted = Directory.GetFiles(_data + ".update", "*", SearchOption.AllDirectories)
+            .Where(f => File.ReadAllBytes(f).SequenceEqual(evil));
+        Assert.Empty(planted);
+        Assert.True(_log.Has(LogKind.Info, "refused: "));
+        Assert.Equal(NewUiBundle, File.ReadAllBytes(_data + "ui.abx"));
         Assert.Equal(1, LocalRV());
+        Assert.True(Trust().RollBack("a later start fails"));
+        Assert.Equal("outside", File.ReadAllText(outside + "victim.lua"));
+        Assert.Equal(MainLua, File.ReadAllBytes(_data + "lua/Main.lua"));
+    }
+
+    [Fact]
+    public void An_asset_list_named_into_the_update_records_is_refused()
+    {
+        Publish("ver.json", Bytes(Json(new VersionData("1.0.0", "1.0.0", 2, "lua.json", "./.update/backup.json"))));
+        Publish("./.update/backup.json", Bytes(Json(List(2, new Dictionary<string, byte[]>()))));
+
+        RunUpdate();
+
+        Assert.True(_log.Has(LogKind.Error, "list name \"./.update/backup.json\" refused"));
+        Assert.Equal(1, LocalRV());
+        Assert.True(Trust().AwaitsConfirmation);
+        Assert.True(Trust().RollBack("a later start fails"));
+        Assert.Equal(MainLua, File.ReadAllBytes(_data + "lua/Main.lua"));
     }
 
     private ContentTrust Trust() => new(new UpdateLayout(_data));

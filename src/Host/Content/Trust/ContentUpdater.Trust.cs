@@ -63,11 +63,14 @@ internal sealed partial class ContentUpdater
         return true;
     }
 
-    /// <summary>Where a name from the server lies below <paramref name="root"/>; null (with the reason) when it leaves the root or names the update's own records.</summary>
-    private static string? ResolveKey(string root, string key, out string reason)
+    /// <summary>
+    /// Where a name from the server lies below <paramref name="root"/>, with its canonical form; null (with the reason)
+    /// when it leaves the root, passes through a link or names the update's own records.
+    /// </summary>
+    private static string? ResolveKey(string root, string key, out string canonical, out string reason)
     {
-        var path = ContentKey.Resolve(root, key, out reason);
-        if (path != null && UpdateLayout.IsReserved(key))
+        var path = ContentKey.Resolve(root, key, out canonical, out reason);
+        if (path != null && UpdateLayout.IsReserved(canonical))
         {
             reason = "the key names the update's own records (" + UpdateLayout.StateFolderName + "/)";
             return null;

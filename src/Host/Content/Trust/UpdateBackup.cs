@@ -17,7 +17,8 @@ internal sealed class UpdateBackup
     public UpdateBackup(UpdateLayout layout)
     {
         _layout = layout;
-        _record = UpdateStateFile.Read(layout.BackupManifestFile, UpdateJsonContext.Default.BackupRecord);
+        _record = UpdateStateFile.Read(layout.BackupManifestFile, UpdateJsonContext.Default.BackupRecord,
+            record => UpdateStateFile.UnsafeKey(layout, record.Added));
         if (_record != null)
         {
             _added = new HashSet<string>(_record.Added, StringComparer.Ordinal);
@@ -136,7 +137,8 @@ internal sealed class UpdateBackup
 
         if (Directory.Exists(_layout.BackupFolder))
         {
-            foreach (var kept in Directory.GetFiles(_layout.BackupFolder, "*", SearchOption.AllDirectories))
+            var noLinks = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint };
+            foreach (var kept in Directory.GetFiles(_layout.BackupFolder, "*", noLinks))
             {
                 if (kept.EndsWith(".part", StringComparison.Ordinal))
                 {
@@ -144,13 +146,19 @@ internal sealed class UpdateBackup
                 }
 
                 var key = Path.GetRelativePath(_layout.BackupFolder, kept).Replace('\\', '/');
+                if (_layout.SafeKey(key, out var reason) == null)
+                {
+                    Log.Error("Update: the backup file " + kept + " is not restored: " + reason + ".");
+                    continue;
+                }
+
                 _layout.Move(kept, _layout.Installed(key));
             }
         }
 
         foreach (var key in record.Added)
         {
-            File.Delete(_layout.Installed(key));
+            _layout.DeleteInstalled(key);
         }
 
         Log.Info("Update: content version " + record.ToRV + " removed; version " + record.FromRV + " restored.");
@@ -162,11 +170,5 @@ internal sealed class UpdateBackup
 
     private void Save() => UpdateStateFile.Write(_layout.BackupManifestFile, _record!, UpdateJsonContext.Default.BackupRecord);
 
-    private static void DeleteFolder(string path)
-    {
-        if (Directory.Exists(path))
-        {
-            Directory.Delete(path, recursive: true);
-        }
-    }
+    private static void DeleteFolder(string path) => LinkSafeDelete.Tree(path);
 }

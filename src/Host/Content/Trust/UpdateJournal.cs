@@ -47,7 +47,8 @@ internal sealed class UpdateJournal
     /// <summary>Completes a journal left by an interrupted run; false when there was none.</summary>
     public bool CompletePending()
     {
-        var record = UpdateStateFile.Read(_layout.JournalFile, UpdateJsonContext.Default.JournalRecord);
+        var record = UpdateStateFile.Read(_layout.JournalFile, UpdateJsonContext.Default.JournalRecord,
+            journal => UpdateStateFile.UnsafeKey(_layout, journal.Keys.Append(journal.List)));
         if (record == null)
         {
             return false;

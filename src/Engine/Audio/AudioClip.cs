@@ -85,7 +85,7 @@ public sealed class AudioClip : Asset
         }
         catch (InvalidDataException e)
         {
-            Log.Error($"Sound '{Name}' could not be decoded: {e.Message}; it plays silently.");
+            Log.Warning($"Sound '{Name}' could not be decoded: {e.Message}; it plays silently.");
             _pcm = [];
         }
         return _pcm;

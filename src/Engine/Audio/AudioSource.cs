@@ -145,9 +145,23 @@ public sealed class AudioSource : Behaviour
     {
         if (_voice is null)
         {
-            _voice = AudioOutput.Device.CreateVoice(_clip!);
+            _voice = CreateVoice(_clip!);
             _voice.Volume = _volume;
         }
         return _voice;
+    }
+
+    /// <summary>A voice on the sound device; a clip the device cannot take plays silently, its clock kept.</summary>
+    private static IAudioVoice CreateVoice(AudioClip clip)
+    {
+        try
+        {
+            return AudioOutput.Device.CreateVoice(clip);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning($"Sound '{clip.Name}' cannot be played on the {AudioOutput.Device.Name} device ({e.Message}); it plays silently.");
+            return new SilentAudioVoice();
+        }
     }
 }

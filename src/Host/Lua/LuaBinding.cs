@@ -46,6 +46,7 @@ internal static class LuaBinding
         binder.EndModule();
 
         binder.BeginModule("Corvath");
+        GameObjectPoolWrap.Register(binder);
         UtilWrap.Register(binder);
         AppConstWrap.Register(binder);
         LuaHelperWrap.Register(binder);

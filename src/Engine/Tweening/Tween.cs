@@ -40,6 +40,9 @@ public sealed class Tween
     /// <summary>True while the tween runs (not completed, not killed).</summary>
     public bool IsActive { get; private set; }
 
+    /// <summary>True once the tween ran to its end (its completion callback is due or has run).</summary>
+    public bool IsComplete { get; private set; }
+
     /// <summary>Loops finished so far.</summary>
     public int CompletedLoops { get; private set; }
 
@@ -193,6 +196,7 @@ public sealed class Tween
         LoopType = LoopType.Restart;
         IgnoreTimeScale = false;
         IsActive = false;
+        IsComplete = false;
         CompletedLoops = 0;
     }
 
@@ -222,6 +226,7 @@ public sealed class Tween
             return; // a callback killed it while it landed on its end
         }
         CompletedLoops = last + 1;
+        IsComplete = true;
         _onUpdate?.Invoke();
         Action? complete = _onComplete;
         End();

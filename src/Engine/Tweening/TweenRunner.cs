@@ -52,7 +52,16 @@ public sealed partial class TweenRunner
         _stepping.AddRange(_active);
         foreach (Tween tween in _stepping)
         {
-            tween.Advance(tween.IgnoreTimeScale ? unscaledDeltaSeconds : scaledDeltaSeconds);
+            try
+            {
+                tween.Advance(tween.IgnoreTimeScale ? unscaledDeltaSeconds : scaledDeltaSeconds);
+            }
+            catch (Exception e)
+            {
+                // A failing callback ends its own tween only; the others go on this frame.
+                Log.Exception(e);
+                tween.Kill();
+            }
         }
         for (int i = _active.Count - 1; i >= 0; i--)
         {

@@ -45,6 +45,40 @@ internal static class LuaBinding
         binder.EndModule();
         binder.EndModule();
 
+        // Presentation: audio sources, animators, particles, tweens, canvases, screen, application, input.
+        binder.BeginModule("Engine");
+        ScreenWrap.Register(binder);
+        ApplicationWrap.Register(binder);
+        binder.BeginModule("Input");
+        InputWrap.Register(binder);
+        EnumWrap.Register<Engine.Input.KeyCode>(binder);
+        binder.EndModule();
+        binder.BeginModule("Audio");
+        AudioSourceWrap.Register(binder);
+        binder.EndModule();
+        binder.BeginModule("Animation");
+        AnimatorWrap.Register(binder);
+        binder.EndModule();
+        binder.BeginModule("UI");
+        CanvasWrap.Register(binder);
+        EnumWrap.Register<Engine.UI.TextAnchor>(binder);
+        EnumWrap.Register<Engine.UI.ImageType>(binder);
+        EnumWrap.Register<Engine.UI.FillMethod>(binder);
+        binder.EndModule();
+        binder.BeginModule("Particles");
+        ParticleSystemWrap.Register(binder);
+        ParticleSystemRendererWrap.Register(binder);
+        binder.EndModule();
+        binder.BeginModule("Tweening");
+        TweensWrap.Register(binder);
+        TweenWrap.Register(binder);
+        EnumWrap.Register<Engine.Tweening.Ease>(binder);
+        EnumWrap.Register<Engine.Tweening.LoopType>(binder);
+        EnumWrap.Register<Engine.Tweening.PathType>(binder);
+        EnumWrap.Register<Engine.Tweening.PathMode>(binder);
+        binder.EndModule();
+        binder.EndModule();
+
         binder.BeginModule("Corvath");
         GameObjectPoolWrap.Register(binder);
         UtilWrap.Register(binder);

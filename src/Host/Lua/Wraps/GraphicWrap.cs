@@ -12,5 +12,7 @@ internal static class GraphicWrap
             .Field("Color", c => c.PushObject(c.Self<Graphic>().Color), c => LuaReturn.None(() => c.Self<Graphic>().Color = (Color)c.ValueAs(2, typeof(Color))!))
             .Field("RaycastTarget", c => c.Push(c.Self<Graphic>().RaycastTarget), c => LuaReturn.None(() => c.Self<Graphic>().RaycastTarget = c.Boolean(2)))
             .Field("RectTransform", c => c.PushObject(c.Self<Graphic>().RectTransform))
+            .Field("Canvas", c => c.PushObject(c.Self<Graphic>().Canvas))
+            .Field("Alpha", c => c.Push(c.Self<Graphic>().Color.A), c => LuaReturn.None(() => c.Self<Graphic>().Color = c.Self<Graphic>().Color with { A = c.Float(2) }))
             .End();
 }

@@ -1,0 +1,13 @@
+using Engine.Particles;
+using KeLua.Binding;
+
+namespace Corvath;
+
+/// <summary>Lua names of Engine.Particles.ParticleSystemRenderer.</summary>
+internal static class ParticleSystemRendererWrap
+{
+    public static void Register(LuaBinder binder) =>
+        binder.BeginClass<ParticleSystemRenderer>(typeof(Engine.Behaviour))
+            .Field("SortingOrder", c => c.Push(c.Self<ParticleSystemRenderer>().SortingOrder), c => LuaReturn.None(() => c.Self<ParticleSystemRenderer>().SortingOrder = c.Int(2)))
+            .End();
+}

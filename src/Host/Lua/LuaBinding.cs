@@ -16,6 +16,8 @@ internal static class LuaBinding
         BehaviourWrap.Register(binder);
         binder.EndModule();
 
+        SpriteAnimationWrap.Register(binder);
+        AirPlaneMoveWrap.Register(binder);
         BaseWrap.Register(binder);
         ManagerWrap.Register(binder);
         ViewWrap.Register(binder);
@@ -78,6 +80,7 @@ internal static class LuaBinding
         EnumWrap.Register<Engine.Tweening.PathMode>(binder);
         binder.EndModule();
         binder.EndModule();
+        UIAtalsWrap.Register(binder);
 
         binder.BeginModule("Corvath");
         GameObjectPoolWrap.Register(binder);

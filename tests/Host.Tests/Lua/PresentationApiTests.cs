@@ -284,4 +284,25 @@ public sealed class PresentationApiTests : IDisposable
         Assert.Equal(new Vector2(80, 30), image.RectTransform.Size);
         Assert.Contains("axis 0 (horizontal) or 1 (vertical)", _host.ErrorOf("Engine.SceneObject.Find('Root/Icon').Transform:SetSizeWithCurrentAnchors(2, 1)"));
     }
+
+    [Fact]
+    public void A_frame_animation_is_driven_from_Lua_with_its_frames_and_finish_callback_set_there()
+    {
+        var anim = _icon.AddComponent<SpriteAnimation>();
+        var atlas = new UIAtals("coins") { spriteLists = Components.SpriteFixture.Frames(3) };
+        _host.State.SetGlobal("atlas", atlas);
+
+        _host.Run("""
+            finished = 0
+            anim = Engine.SceneObject.Find("Root/Icon"):GetComponent("SpriteAnimation")
+            anim.SpriteFrames = { atlas:GetSprite("0"), atlas:GetSprite("1"), atlas:GetSprite("2") }
+            anim.FPS = 10
+            anim.OnFinish = function() finished = finished + 1 end
+            anim:Rewind()
+            """);
+        Run(1f);
+
+        Assert.Equal(new object?[] { 1L, 3L, false, "2" }, _host.Run("return finished, anim.FrameCount, anim.IsPlaying, Engine.SceneObject.Find('Root/Icon'):GetComponent('Image').Sprite.Name"));
+        Assert.Same(anim, _host.Run("return anim")[0]);
+    }
 }

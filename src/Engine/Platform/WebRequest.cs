@@ -7,7 +7,9 @@ namespace Engine;
 /// <summary>
 /// An HTTP GET (or a "file://" read) running in the background. Done once the whole body arrived or the
 /// request failed; <see cref="AsyncOperation.Error"/> then holds the HTTP status (400 and above) or the
-/// network error's message.
+/// network error's message. A body is read in memory (<see cref="Get"/>) or streamed to a file
+/// (<see cref="Download"/>), and never past <see cref="MaxBytes"/>: a longer one fails the request, so an
+/// endless body costs neither memory nor disk beyond the cap.
 /// </summary>
 public sealed class WebRequest : AsyncOperation
 {
@@ -28,10 +30,13 @@ public sealed class WebRequest : AsyncOperation
     private byte[] _bytes = [];
     private string? _text;
 
-    private WebRequest(string url, TimeSpan timeout)
+    private WebRequest(string url, TimeSpan timeout, long maxBytes = long.MaxValue, string? filePath = null)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         Url = url;
         Timeout = timeout;
+        MaxBytes = maxBytes;
+        FilePath = filePath;
     }
 
     /// <summary>How long a request may take before it fails (30 s unless set); applies to requests made after the change.</summary>
@@ -52,6 +57,12 @@ public sealed class WebRequest : AsyncOperation
     /// <summary>The time this request may take.</summary>
     public TimeSpan Timeout { get; }
 
+    /// <summary>The longest body accepted; a longer one fails the request.</summary>
+    public long MaxBytes { get; }
+
+    /// <summary>The file a <see cref="Download"/> streams its body to; null when the body is kept in memory.</summary>
+    public string? FilePath { get; }
+
     /// <summary>The HTTP status code (200 for a file read), 0 when no answer came.</summary>
     public int ResponseCode { get; private set; }
 
@@ -65,16 +76,29 @@ public sealed class WebRequest : AsyncOperation
     /// Starts a GET of <paramref name="url"/> ("http://", "https://" or "file://"); when a request of the same URL
     /// with the same timeout was prefetched in the current world, that one is handed out instead.
     /// </summary>
-    public static WebRequest Get(string url, TimeSpan? timeout = null)
+    public static WebRequest Get(string url, TimeSpan? timeout = null, long maxBytes = long.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(url);
         if (Prefetched.TryRemove(url, out var early))
         {
-            if (early.World == World.Current && early.Request.Timeout == (timeout ?? DefaultTimeout))
+            if (early.World == World.Current && early.Request.Timeout == (timeout ?? DefaultTimeout) && early.Request.MaxBytes == maxBytes)
                 return early.Request;
             early.Request.Abort();
         }
-        var request = new WebRequest(url, timeout ?? DefaultTimeout);
+        var request = new WebRequest(url, timeout ?? DefaultTimeout, maxBytes);
+        request.Start();
+        return request;
+    }
+
+    /// <summary>
+    /// Starts a GET of <paramref name="url"/> whose body is streamed to <paramref name="path"/> (replaced; its folder
+    /// must exist) and never past <paramref name="maxBytes"/>. A request that fails leaves no file there.
+    /// </summary>
+    public static WebRequest Download(string url, string path, long maxBytes, TimeSpan? timeout = null)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var request = new WebRequest(url, timeout ?? DefaultTimeout, maxBytes, path);
         request.Start();
         return request;
     }
@@ -84,17 +108,17 @@ public sealed class WebRequest : AsyncOperation
     /// in the same world takes over, so that a request known to come runs while other start-up work is done; a URL
     /// already prefetched in this world and not yet taken is not fetched twice. Returns the request waiting to be taken.
     /// </summary>
-    public static WebRequest Prefetch(string url)
+    public static WebRequest Prefetch(string url, long maxBytes = long.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(url);
         var world = World.Current;
         if (Prefetched.TryGetValue(url, out var pending))
         {
-            if (pending.World == world)
+            if (pending.World == world && pending.Request.MaxBytes == maxBytes)
                 return pending.Request;
             pending.Request.Abort();
         }
-        var request = new WebRequest(url, DefaultTimeout);
+        var request = new WebRequest(url, DefaultTimeout, maxBytes);
         Prefetched[url] = (request, world);
         request.Start();
         return request;
@@ -120,34 +144,55 @@ public sealed class WebRequest : AsyncOperation
         try
         {
             using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            int code = (int)response.StatusCode;
             long? length = response.Content.Headers.ContentLength;
-            using var body = new MemoryStream(length is > 0 and < int.MaxValue ? (int)length : 0);
+            if (length > MaxBytes)
+            {
+                Fail(code, TooLong());
+                return;
+            }
+            if (FilePath != null && code >= 400)
+            {
+                Fail(code, $"HTTP {code} {ReasonOf(response)}");
+                return;
+            }
+            using Stream body = FilePath != null
+                ? new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16)
+                : new MemoryStream(length is > 0 and < int.MaxValue ? (int)length : 0);
             using (var stream = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false))
             {
                 var buffer = new byte[81920];
+                long total = 0;
                 int read;
                 while ((read = await stream.ReadAsync(buffer, timeout.Token).ConfigureAwait(false)) > 0)
                 {
-                    body.Write(buffer, 0, read);
+                    total += read;
+                    if (total > MaxBytes)
+                    {
+                        body.Dispose();
+                        Fail(code, TooLong());
+                        return;
+                    }
+                    await body.WriteAsync(buffer.AsMemory(0, read), timeout.Token).ConfigureAwait(false);
                     if (length is > 0)
-                        ReportProgress(body.Length / (float)length.Value);
+                        ReportProgress(total / (float)length.Value);
                 }
             }
-            int code = (int)response.StatusCode;
-            Finish(code, body.ToArray(), code >= 400 ? $"HTTP {code} {ReasonOf(response)}" : null);
+            body.Dispose();
+            Finish(code, body is MemoryStream memory ? memory.ToArray() : [], code >= 400 ? $"HTTP {code} {ReasonOf(response)}" : null);
         }
         catch (OperationCanceledException) when (_cancel.IsCancellationRequested)
         {
-            Finish(0, [], "aborted");
+            Fail(0, "aborted");
         }
         catch (OperationCanceledException)
         {
-            Finish(0, [], $"request timed out after {Timeout.TotalSeconds:0.###} s");
+            Fail(0, $"request timed out after {Timeout.TotalSeconds:0.###} s");
         }
         catch (Exception e)
         {
             // Whatever went wrong, the request must end: a waiting start-up would otherwise hang.
-            Finish(0, [], e.Message);
+            Fail(0, e.Message);
         }
     }
 
@@ -159,12 +204,44 @@ public sealed class WebRequest : AsyncOperation
             path = path[1..];
         try
         {
-            Finish(200, File.ReadAllBytes(path), null);
+            if (new FileInfo(path).Length > MaxBytes)
+            {
+                Fail(200, TooLong());
+                return;
+            }
+            if (FilePath != null)
+            {
+                File.Copy(path, FilePath, overwrite: true);
+                Finish(200, [], null);
+            }
+            else
+            {
+                Finish(200, File.ReadAllBytes(path), null);
+            }
         }
         catch (Exception e)
         {
-            Finish(e is FileNotFoundException or DirectoryNotFoundException ? 404 : 0, [], e.Message);
+            Fail(e is FileNotFoundException or DirectoryNotFoundException ? 404 : 0, e.Message);
         }
+    }
+
+    private string TooLong() => $"the body is longer than {MaxBytes} bytes; the rest was not read";
+
+    /// <summary>Ends the request with <paramref name="error"/>; a download's partial file is removed.</summary>
+    private void Fail(int code, string error)
+    {
+        if (FilePath != null)
+        {
+            try
+            {
+                File.Delete(FilePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The failure is reported either way; a stray partial file is the caller's temp clean-up.
+            }
+        }
+        Finish(code, [], error);
     }
 
     private static string ReasonOf(HttpResponseMessage response) =>

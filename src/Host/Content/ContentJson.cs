@@ -145,7 +145,15 @@ public static class ContentJson
         }
         using (document)
         {
-            return read(document.RootElement, new ContentJsonReader(fileName));
+            try
+            {
+                return read(document.RootElement, new ContentJsonReader(fileName));
+            }
+            catch (InvalidOperationException e)
+            {
+                // The parser checks the structure only; a name or string that is not UTF-8 fails when it is read.
+                throw new ContentFormatException(fileName, null, "a name or string is not valid UTF-8 text", inner: e);
+            }
         }
     }
 

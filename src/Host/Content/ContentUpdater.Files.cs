@@ -11,7 +11,9 @@ internal sealed partial class ContentUpdater
     private IEnumerable<object?> ApplyList(UpdateItmeList server, UpdateItmeList local)
     {
         var entries = server.itemDic.ToArray();
-        using var fetches = new FileFetchQueue(entries.Length, i => PlanFetch(entries[i].Key, entries[i].Value, local));
+        var downloads = writeTempPath + "downloads/" + (++listPhase) + "-";
+        Directory.CreateDirectory(writeTempPath + "downloads/");
+        using var fetches = new FileFetchQueue(entries.Length, i => PlanFetch(entries[i].Key, entries[i].Value, local, downloads + i));
         for (var index = 0; index < entries.Length; index++)
         {
             var (key, entry) = entries[index];
@@ -47,7 +49,7 @@ internal sealed partial class ContentUpdater
                 continue;
             }
 
-            var request = fetches.Take(index, UrlOf(fileName));
+            var request = fetches.Take(index, new FetchPlan(UrlOf(fileName), downloads + index, length));
             if (!request.IsDone)
             {
                 yield return request;
@@ -61,17 +63,19 @@ internal sealed partial class ContentUpdater
                 continue;
             }
 
-            var bytes = request.Bytes;
-            if (bytes.LongLength != length || !string.Equals(Md5Hex(bytes), entry.md5, StringComparison.OrdinalIgnoreCase))
+            var downloaded = request.FilePath!;
+            var (gotLength, gotMd5) = DigestOf(downloaded);
+            if (gotLength != length || !string.Equals(gotMd5, entry.md5, StringComparison.OrdinalIgnoreCase))
             {
-                FailFile("Update: file " + fileName + " does not match its list entry (got " + bytes.LongLength
-                    + " bytes, md5 " + Md5Hex(bytes) + "; expected " + entry.length + " bytes, md5 " + entry.md5 + "); not written.");
+                File.Delete(downloaded);
+                FailFile("Update: file " + fileName + " does not match its list entry (got " + gotLength
+                    + " bytes, md5 " + gotMd5 + "; expected " + entry.length + " bytes, md5 " + entry.md5 + "); not written.");
                 continue;
             }
 
             try
             {
-                StoreFile(canonical, target, bytes);
+                StoreFile(canonical, target, downloaded);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -87,8 +91,8 @@ internal sealed partial class ContentUpdater
         _panel.SetSizeTXT(string.Format("{0} / {1}", Util.ByteConversionGBMBKB(size), Util.ByteConversionGBMBKB(size)));
     }
 
-    /// <summary>The URL and length of an entry the loop above will request, null for one it skips, refuses or takes from "Temp/".</summary>
-    private (string Url, long Length)? PlanFetch(string key, UpdateItemData entry, UpdateItmeList local)
+    /// <summary>The request of an entry the loop above will make, null for one it skips, refuses or takes from "Temp/".</summary>
+    private FetchPlan? PlanFetch(string key, UpdateItemData entry, UpdateItmeList local, string downloadPath)
     {
         var fileName = key.Trim();
         if ((local.itemDic.TryGetValue(key, out var known) && known.IsSameFile(entry)) || fileName.Length == 0
@@ -98,7 +102,14 @@ internal sealed partial class ContentUpdater
             return null;
         }
 
-        return (UrlOf(fileName), length);
+        return new FetchPlan(UrlOf(fileName), downloadPath, length);
+    }
+
+    /// <summary>The length and md5 (lower-case hex) of a downloaded file, read as a stream.</summary>
+    private static (long Length, string Md5) DigestOf(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+        return (stream.Length, Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(stream)));
     }
 
     private void ShowProgress(long bytesDone)

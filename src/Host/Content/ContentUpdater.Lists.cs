@@ -20,7 +20,7 @@ internal sealed partial class ContentUpdater
             yield break;
         }
 
-        var request = WebRequest.Get(UrlOf(listName));
+        var request = WebRequest.Get(UrlOf(listName), maxBytes: HostOptions.Current.MaxDocumentBytes);
         yield return request;
         foreach (var step in VerifySignature(listName, request))
         {
@@ -34,27 +34,23 @@ internal sealed partial class ContentUpdater
             yield break;
         }
 
+        ContentFile.EnsureParentFolder(tempFile);
+        File.WriteAllBytes(tempFile, request.Bytes);
         UpdateItmeList server;
-        UpdateItmeList local;
         try
         {
-            ContentFile.EnsureParentFolder(tempFile);
-            File.WriteAllBytes(tempFile, request.Bytes);
-            if (new FileInfo(tempFile).Length == 0)
-            {
-                yield break;
-            }
-
             server = ContentJson.LoadUpdateItmeList(tempFile);
-            local = ContentJson.LoadUpdateItmeList(localFile);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ContentFormatException)
+        catch (ContentFormatException ex)
         {
+            // An empty or undecodable list is a failed list like one that did not arrive: RV does not advance.
+            Log.Info(failedMessage);
             Log.Error("Update: list " + listName + " not applied: " + ex.Message);
             isUpdatoDown = false;
             yield break;
         }
 
+        var local = ReadLocalList(localFile);
         if (server.version <= local.version)
         {
             yield break;
@@ -81,6 +77,29 @@ internal sealed partial class ContentUpdater
         {
             Log.Error("Update: cannot write the list " + localFile + ": " + ex.Message);
             isUpdatoDown = false;
+        }
+    }
+
+    /// <summary>
+    /// The data folder's list; a missing one reads as empty, as on a fresh install, and so does one that cannot be parsed
+    /// (with a warning), so that every file of the server list is fetched instead of the phase being blocked for good.
+    /// </summary>
+    private static UpdateItmeList ReadLocalList(string localFile)
+    {
+        if (!File.Exists(localFile))
+        {
+            Log.Info("Update: there is no local list " + localFile + "; it counts as empty, so every file of the server list is fetched.");
+            return new UpdateItmeList();
+        }
+
+        try
+        {
+            return ContentJson.LoadUpdateItmeList(localFile);
+        }
+        catch (ContentFormatException ex)
+        {
+            Log.Warning("Update: the local list cannot be read (" + ex.Message + "); it counts as empty, so every file of the server list is fetched.");
+            return new UpdateItmeList();
         }
     }
 }

@@ -10,7 +10,8 @@ namespace Corvath;
 /// application alone, otherwise fetches the two file lists it names and every changed file,
 /// records what was fetched and ends, whatever happened, by handing over to content initialisation.
 /// Each file is checked against its entry (length, md5) and replaced atomically; keys that would
-/// leave the data folder are refused.
+/// leave the data folder are refused. A disk error anywhere (a full disk, a read-only data folder)
+/// ends the run with one error line and the game starts on the content in place.
 /// </summary>
 internal sealed partial class ContentUpdater
 {
@@ -26,6 +27,8 @@ internal sealed partial class ContentUpdater
     private long size;
     private long downSize;
     private bool listComplete;
+    private int listPhase;
+    private bool handedOver;
 
     public ContentUpdater(IProgressPanel panel, Action onResourceInited)
     {
@@ -33,7 +36,34 @@ internal sealed partial class ContentUpdater
         _onResourceInited = onResourceInited;
     }
 
+    /// <summary>The update frame task; every way it ends, an error included, calls the hand-over once.</summary>
     public IEnumerator Run()
+    {
+        using var steps = RunSteps().GetEnumerator();
+        while (true)
+        {
+            try
+            {
+                if (!steps.MoveNext())
+                {
+                    break;
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Log.Error("Update: stopped by a disk error (" + ex.Message + "); the game starts on the content in place.");
+                RemoveTemp();
+                HandOver();
+                yield break;
+            }
+
+            yield return steps.Current;
+        }
+
+        HandOver();
+    }
+
+    private IEnumerable<object?> RunSteps()
     {
         _panel.ShowProcessing(true);
         _panel.ShowLoadingTXT(false);
@@ -60,7 +90,7 @@ internal sealed partial class ContentUpdater
         }
 
         var url = baseUrl + "ver.json";
-        var request = WebRequest.Get(url);
+        var request = WebRequest.Get(url, maxBytes: HostOptions.Current.MaxDocumentBytes);
         yield return request;
         foreach (var step in VerifySignature("ver.json", request))
         {
@@ -74,9 +104,8 @@ internal sealed partial class ContentUpdater
             yield break;
         }
 
-        if (!ReadVersions(request.Bytes))
+        if (!ReadVersions(request.Bytes, url))
         {
-            _onResourceInited();
             yield break;
         }
 
@@ -144,25 +173,6 @@ internal sealed partial class ContentUpdater
             && Loopback.IsHost(uri);
     }
 
-    /// <summary>Reads both version records; false when either cannot be had (logged).</summary>
-    private bool ReadVersions(byte[] serverBytes)
-    {
-        try
-        {
-            var tempVer = writeTempPath + "ver.json";
-            File.WriteAllBytes(tempVer, serverBytes);
-            localVerData = ContentJson.LoadVersionData(writeablePath + "ver.json");
-            urlVerData = ContentJson.LoadVersionData(tempVer);
-            isUpdatoDown = true;
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ContentFormatException)
-        {
-            Log.Error("Update: a version record cannot be read: " + ex.Message);
-            return false;
-        }
-    }
-
     /// <summary>Raises the local content version when everything was fetched; keeps the local texts.</summary>
     private void Finish()
     {
@@ -178,11 +188,30 @@ internal sealed partial class ContentUpdater
         urlVerData = null;
         localVerData = null;
         LinkSafeDelete.Tree(writeTempPath);
-
-        _onResourceInited();
+        HandOver();
     }
 
-    private static string Md5Hex(byte[] bytes) => Convert.ToHexStringLower(MD5.HashData(bytes));
+    /// <summary>Removes "Temp/" after a disk error; a failure to do so is only logged.</summary>
+    private void RemoveTemp()
+    {
+        try
+        {
+            LinkSafeDelete.Tree(writeTempPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Update: cannot remove " + writeTempPath + " (" + ex.Message + ").");
+        }
+    }
+
+    private void HandOver()
+    {
+        if (!handedOver)
+        {
+            handedOver = true;
+            _onResourceInited();
+        }
+    }
 
     private static bool TryParseLength(string? text, out long length) =>
         long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out length);

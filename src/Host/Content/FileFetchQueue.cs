@@ -6,7 +6,8 @@ namespace Corvath;
 /// The requests of a list's files, started ahead of the entry being processed and in list order: at most
 /// <see cref="MaxInFlight"/> at a time counting the current one, and beyond the first one ahead no more than
 /// <see cref="MaxBytesAhead"/> bytes of files (by default). Entries are still taken one by one in list order, so
-/// what is processed and logged keeps that order however the answers arrive.
+/// what is processed and logged keeps that order however the answers arrive. Each body streams to the file its plan
+/// names and stops at the entry's length, so a body longer than its entry costs neither memory nor disk.
 /// </summary>
 internal sealed class FileFetchQueue : IDisposable
 {
@@ -17,20 +18,20 @@ internal sealed class FileFetchQueue : IDisposable
     public const long MaxBytesAhead = 16L * 1024 * 1024;
 
     private readonly int _count;
-    private readonly Func<int, (string Url, long Length)?> _planOf;
+    private readonly Func<int, FetchPlan?> _planOf;
     private readonly int _maxInFlight;
     private readonly long _maxBytesAhead;
     private readonly Dictionary<int, (WebRequest Request, long Length)> _ahead = [];
-    private (string Url, long Length)? _nextPlan;
+    private FetchPlan? _nextPlan;
     private bool _nextPlanned;
     private long _bytesAhead;
     private int _next;
 
     /// <param name="count">Entries in the list.</param>
-    /// <param name="planOf">The URL and length of entry i when it will be fetched, null when it will not; asked once per entry, in order.</param>
+    /// <param name="planOf">Where entry i comes from and goes to when it will be fetched, null when it will not; asked once per entry, in order.</param>
     /// <param name="maxInFlight">Requests running at once, the current one included.</param>
     /// <param name="maxBytesAhead">Bytes of files fetched ahead of the current one, the first one ahead aside.</param>
-    public FileFetchQueue(int count, Func<int, (string Url, long Length)?> planOf, int maxInFlight = MaxInFlight, long maxBytesAhead = MaxBytesAhead)
+    public FileFetchQueue(int count, Func<int, FetchPlan?> planOf, int maxInFlight = MaxInFlight, long maxBytesAhead = MaxBytesAhead)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxInFlight, 1);
         _count = count;
@@ -40,14 +41,14 @@ internal sealed class FileFetchQueue : IDisposable
     }
 
     /// <summary>The request for entry <paramref name="index"/> (the one started ahead, else a new one); then starts the entries after it.</summary>
-    public WebRequest Take(int index, string url)
+    public WebRequest Take(int index, FetchPlan plan)
     {
         WebRequest? request = null;
         foreach (var passed in _ahead.Keys.Where(key => key <= index).ToList())
         {
             _ahead.Remove(passed, out var started);
             _bytesAhead -= started.Length;
-            if (passed == index && started.Request.Url == url)
+            if (passed == index && started.Request.Url == plan.Url && started.Request.FilePath == plan.Path)
             {
                 request = started.Request;
             }
@@ -57,7 +58,7 @@ internal sealed class FileFetchQueue : IDisposable
             }
         }
 
-        request ??= WebRequest.Get(url);
+        request ??= Start(plan);
         StartAhead(index);
         return request;
     }
@@ -97,7 +98,7 @@ internal sealed class FileFetchQueue : IDisposable
                     return;
                 }
 
-                _ahead[_next] = (WebRequest.Get(plan.Url), plan.Length);
+                _ahead[_next] = (Start(plan), plan.Length);
                 _bytesAhead += plan.Length;
             }
 
@@ -105,4 +106,6 @@ internal sealed class FileFetchQueue : IDisposable
             _nextPlanned = false;
         }
     }
+
+    private static WebRequest Start(FetchPlan plan) => WebRequest.Download(plan.Url, plan.Path, plan.Length);
 }

@@ -20,7 +20,7 @@ public sealed partial class GameManager
         var baseUrl = AppConst.WebUrl.EndsWith('/') ? AppConst.WebUrl : AppConst.WebUrl + "/";
         if (ContentUpdater.IsAllowedBaseUrl(baseUrl))
         {
-            WebRequest.Prefetch(baseUrl + "ver.json");
+            WebRequest.Prefetch(baseUrl + "ver.json", HostOptions.Current.MaxDocumentBytes);
         }
     }
 }

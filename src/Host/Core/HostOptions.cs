@@ -20,6 +20,18 @@ public sealed class HostOptions
     /// <summary>Packaged content folder that replaces the platform's default; null keeps the default.</summary>
     public string? ContentPath { get; init; }
 
+    /// <summary>Default cap of a downloaded "ver.json" or file list: 4 MiB.</summary>
+    public const long DefaultMaxDocumentBytes = 4L * 1024 * 1024;
+
+    /// <summary>Default cap of a downloaded ".sig" file: 64 KiB.</summary>
+    public const long DefaultMaxSignatureBytes = 64L * 1024;
+
+    /// <summary>Longest "ver.json" or file list the update reads; a longer body is a failed download.</summary>
+    public long MaxDocumentBytes { get; init; } = DefaultMaxDocumentBytes;
+
+    /// <summary>Longest ".sig" file the update reads; a longer body is a failed download.</summary>
+    public long MaxSignatureBytes { get; init; } = DefaultMaxSignatureBytes;
+
     /// <summary>Public key (PEM text, or the path of a PEM file outside the data folder) that downloaded documents must be signed with; null checks integrity only.</summary>
     public string? ContentPublicKey { get; init; }
 }

@@ -8,14 +8,19 @@ public sealed class FileFetchQueueTests : IDisposable
 {
     private readonly LoopbackServer _server = new();
     private readonly FrameDriver _frames = new();
+    private readonly TempFolder _temp = new();
 
-    public void Dispose() => _server.Dispose();
+    public void Dispose()
+    {
+        _server.Dispose();
+        _temp.Dispose();
+    }
 
-    private (string Url, long Length)? File(int length, int index) => (_server.BaseUrl + "f" + index, length);
+    private FetchPlan? File(int length, int index) => new(_server.BaseUrl + "f" + index, _temp.Path + "/f" + index, length);
 
     private WebRequest TakeAndWait(FileFetchQueue queue, int index)
     {
-        var request = queue.Take(index, _server.BaseUrl + "f" + index);
+        var request = queue.Take(index, File(1000, index)!);
         _frames.StepUntil(() => request.IsDone);
         return request;
     }
@@ -48,10 +53,10 @@ public sealed class FileFetchQueueTests : IDisposable
         _server.Serve("f0", "x");
         _server.Serve("f3", "x");
         var planned = new List<int>();
-        (string Url, long Length)? Plan(int i)
+        FetchPlan? Plan(int i)
         {
             planned.Add(i);
-            return i is 1 or 2 ? null : File(10, i);
+            return i is 1 or 2 ? null : File(1000, i);
         }
 
         _server.HoldUntilRequested("f0", "f3");

@@ -13,6 +13,7 @@ public sealed class LoopbackServer : IDisposable
     private readonly ConcurrentQueue<string> _requests = new();
     private readonly ConcurrentDictionary<string, TaskCompletionSource> _arrivals = new();
     private readonly ConcurrentDictionary<string, string> _holds = new();
+    private readonly ConcurrentDictionary<string, bool> _endless = new();
     private readonly Task _loop;
 
     public LoopbackServer(string basePath = "/game/plumquiver/")
@@ -37,6 +38,15 @@ public sealed class LoopbackServer : IDisposable
     public void Serve(string relative, byte[] body, int status = 200) => _routes[new Uri(BaseUrl + relative).AbsolutePath] = (status, body);
 
     public void Serve(string relative, string text, int status = 200) => Serve(relative, Encoding.UTF8.GetBytes(text), status);
+
+    /// <summary>
+    /// Answers <paramref name="relative"/> with a body that does not end (chunked, no length) until the client stops
+    /// reading; at most <see cref="EndlessLimitBytes"/> are sent, so a client that never stops still ends the test.
+    /// </summary>
+    public void ServeEndless(string relative) => _endless[new Uri(BaseUrl + relative).AbsolutePath] = true;
+
+    /// <summary>The most an endless answer sends.</summary>
+    public const long EndlessLimitBytes = 1L << 30;
 
     /// <summary>Answers <paramref name="relative"/> only once <paramref name="untilRelative"/> was requested too (or after 5 s), other requests meanwhile.</summary>
     public void HoldUntilRequested(string relative, string untilRelative) =>
@@ -113,11 +123,37 @@ public sealed class LoopbackServer : IDisposable
 
     private async Task AnswerAsync(HttpListenerContext context, string path)
     {
+        if (_endless.ContainsKey(path))
+        {
+            _ = SendEndlessAsync(context);
+            return;
+        }
+
         var (status, body) = _routes.TryGetValue(path, out var route) ? route : (404, Encoding.UTF8.GetBytes("not found"));
         context.Response.StatusCode = status;
         context.Response.ContentLength64 = body.Length;
         await context.Response.OutputStream.WriteAsync(body);
         context.Response.Close();
+    }
+
+    private static async Task SendEndlessAsync(HttpListenerContext context)
+    {
+        var chunk = new byte[64 * 1024];
+        Array.Fill(chunk, (byte)'{');
+        context.Response.SendChunked = true;
+        try
+        {
+            for (long sent = 0; sent < EndlessLimitBytes; sent += chunk.Length)
+            {
+                await context.Response.OutputStream.WriteAsync(chunk);
+            }
+
+            context.Response.Close();
+        }
+        catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException or IOException)
+        {
+            // The client stopped reading: what the answer is for.
+        }
     }
 
     private static int FreePort()

@@ -41,7 +41,7 @@ internal sealed partial class ContentUpdater
             yield break;
         }
 
-        var request = WebRequest.Get(UrlOf(name + ContentSignature.Extension));
+        var request = WebRequest.Get(UrlOf(name + ContentSignature.Extension), maxBytes: HostOptions.Current.MaxSignatureBytes);
         yield return request;
         if (!signatures.Verify(document.Bytes, request.Error == null ? request.Bytes : null, out var reason))
         {
@@ -91,17 +91,17 @@ internal sealed partial class ContentUpdater
         return true;
     }
 
-    /// <summary>Stages a verified file until its phase commits, or writes it in place without trust.</summary>
-    private void StoreFile(string fileName, string target, byte[] bytes)
+    /// <summary>Stages a verified download until its phase commits, or moves it into place (one rename) without trust.</summary>
+    private void StoreFile(string fileName, string target, string downloaded)
     {
         if (_trust == null)
         {
             ContentFile.EnsureParentFolder(target);
-            ContentFile.ReplaceAtomically(target, bytes);
+            File.Move(downloaded, target, overwrite: true);
             return;
         }
 
-        _trust.Staging.Stage(fileName, bytes);
+        _trust.Staging.StageDownloaded(fileName, downloaded);
         stagedKeys.Add(fileName);
     }
 

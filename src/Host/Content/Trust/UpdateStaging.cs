@@ -32,7 +32,25 @@ internal sealed class UpdateStaging
     public void Stage(string key, byte[] bytes)
     {
         var staged = _layout.Staged(key);
+        if (ContentKey.LinkOnTheWay(_layout.DataPath, staged) is { } link)
+        {
+            throw new IOException("Update: staging " + key + " would pass through the link " + link + "; refused.");
+        }
+
         ContentFile.EnsureParentFolder(staged);
         File.WriteAllBytes(staged, bytes);
+    }
+
+    /// <summary>Moves a verified download (a file inside the data folder) to the staged place of <paramref name="key"/>.</summary>
+    public void StageDownloaded(string key, string downloaded)
+    {
+        var staged = _layout.Staged(key);
+        if (ContentKey.LinkOnTheWay(_layout.DataPath, staged) is { } link)
+        {
+            throw new IOException("Update: staging " + key + " would pass through the link " + link + "; refused.");
+        }
+
+        ContentFile.EnsureParentFolder(staged);
+        File.Move(downloaded, staged, overwrite: true);
     }
 }

@@ -24,6 +24,12 @@ internal sealed record PlayerSettings
     /// <summary>Seconds a content request may take before it counts as failed; null: the engine's 30 s.</summary>
     public double? RequestTimeout { get; init; }
 
+    /// <summary>Longest "ver.json" or file list the update reads, in bytes; null: the host's 4 MiB.</summary>
+    public int? MaxDocumentBytes { get; init; }
+
+    /// <summary>Longest ".sig" file the update reads, in bytes; null: the host's 64 KiB.</summary>
+    public int? MaxSignatureBytes { get; init; }
+
     /// <summary>Application key of the ad SDK.</summary>
     public string AdAppKey { get; init; } = DefaultAdAppKey;
 

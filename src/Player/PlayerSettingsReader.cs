@@ -43,6 +43,8 @@ internal static class PlayerSettingsReader
             Content = Text(c, nameof(PlayerSettings.Content)),
             ContentPublicKey = Text(c, nameof(PlayerSettings.ContentPublicKey)),
             RequestTimeout = Number(c, nameof(PlayerSettings.RequestTimeout)),
+            MaxDocumentBytes = Integer(c, nameof(PlayerSettings.MaxDocumentBytes), 1024, int.MaxValue),
+            MaxSignatureBytes = Integer(c, nameof(PlayerSettings.MaxSignatureBytes), 256, int.MaxValue),
             AdAppKey = Text(c, nameof(PlayerSettings.AdAppKey)) ?? defaults.AdAppKey,
             StoreId = Text(c, nameof(PlayerSettings.StoreId)) ?? defaults.StoreId,
             Title = Text(c, nameof(PlayerSettings.Title)) ?? defaults.Title,

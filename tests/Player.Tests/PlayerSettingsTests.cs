@@ -42,11 +42,13 @@ public sealed class PlayerSettingsTests
     [Fact]
     public void The_content_key_and_request_timeout_come_from_the_command_line()
     {
-        var parsed = PlayerCommandLine.Build().Parse(["--content-public-key", "/etc/veldmark/content-public.pem", "--request-timeout", "2.5"]);
+        var parsed = PlayerCommandLine.Build().Parse(["--content-public-key", "/etc/veldmark/content-public.pem", "--request-timeout", "2.5",
+            "--max-document-bytes", "1048576", "--max-signature-bytes", "4096"]);
 
         var s = PlayerSettingsReader.Read(new ConfigurationBuilder().AddInMemoryCollection(PlayerCommandLine.ToConfiguration(parsed)).Build());
 
         Assert.Equal(("/etc/veldmark/content-public.pem", 2.5), (s.ContentPublicKey, s.RequestTimeout));
+        Assert.Equal((1048576, 4096), (s.MaxDocumentBytes, s.MaxSignatureBytes));
     }
 
     [Theory]
@@ -68,6 +70,8 @@ public sealed class PlayerSettingsTests
     [InlineData("Width", "wide", "whole number")]
     [InlineData("Seconds", "-1", "positive")]
     [InlineData("RequestTimeout", "0", "positive")]
+    [InlineData("MaxDocumentBytes", "100", "whole number from 1024")]
+    [InlineData("MaxSignatureBytes", "-5", "whole number from 256")]
     [InlineData("Headless", "maybe", "true or false")]
     [InlineData("Template", "common.abx", "BUNDLE:NAME")]
     [InlineData("Template", "common.abx:", "BUNDLE:NAME")]

@@ -12,10 +12,13 @@ public abstract class LuaRef : IDisposable
     {
         State = state;
         Reference = reference;
+        state.CountReference(+1);
     }
 
     ~LuaRef()
     {
+        if (Reference < 1) return;
+        State.CountReference(-1);
         State.DropRef(Reference);
     }
 
@@ -32,6 +35,7 @@ public abstract class LuaRef : IDisposable
     {
         if (Reference < 1) return;
         State.ReleaseRef(Reference);
+        State.CountReference(-1);
         Reference = 0;
         GC.SuppressFinalize(this);
     }

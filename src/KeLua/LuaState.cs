@@ -25,6 +25,7 @@ public sealed partial class LuaState : IDisposable
     private readonly KeraLua.Lua _lua;
     private readonly List<GCHandle> _pinned = [];
     private readonly ConcurrentQueue<int> _droppedRefs = new();
+    private int _liveReferences;
     private int _tracebackRef;
     private int _trampolineRef;
     private bool _disposed;
@@ -183,6 +184,11 @@ public sealed partial class LuaState : IDisposable
     }
 
     /// <summary>Queues a reference for release on the main thread; safe from finalizers.</summary>
+    /// <summary>References (functions and tables) held by host objects and not yet released or collected.</summary>
+    public int LiveReferenceCount => Volatile.Read(ref _liveReferences);
+
+    internal void CountReference(int change) => Interlocked.Add(ref _liveReferences, change);
+
     internal void DropRef(int reference)
     {
         if (!_disposed && reference > 0) _droppedRefs.Enqueue(reference);

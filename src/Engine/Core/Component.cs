@@ -27,7 +27,27 @@ public abstract class Component
 
     internal void AttachTo(SceneObject owner) => _sceneObject = owner;
 
-    internal void MarkDestroyed() => _destroyed = true;
+    /// <summary>Raised once when the component or its object is destroyed, whether or not it ever woke.</summary>
+    public event Action<Component>? Destroyed;
+
+    internal void MarkDestroyed()
+    {
+        if (_destroyed)
+            return;
+        _destroyed = true;
+        var handlers = Destroyed;
+        Destroyed = null;
+        if (handlers == null)
+            return;
+        try
+        {
+            handlers(this);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+        }
+    }
 
     public override string ToString() => _sceneObject == null ? GetType().Name : $"{_sceneObject.Name} ({GetType().Name})";
 }

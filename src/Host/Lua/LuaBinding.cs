@@ -44,6 +44,25 @@ internal static class LuaBinding
         GraphicWrap.Register(binder);
         ImageWrap.Register(binder);
         TextWrap.Register(binder);
+        SelectableWrap.Register(binder);
+        ButtonWrap.Register(binder);
+        SliderWrap.Register(binder);
+        ScrollbarWrap.Register(binder);
+        ToggleGroupWrap.Register(binder);
+        ToggleWrap.Register(binder);
+        ScrollRectWrap.Register(binder);
+        DropdownWrap.Register(binder);
+        InputFieldWrap.Register(binder);
+        binder.EndModule();
+        binder.BeginModule("Gestures");
+        GestureWrap.Register(binder);
+        TouchGestureWrap.Register(binder);
+        TapGestureWrap.Register(binder);
+        DragGestureWrap.Register(binder);
+        binder.EndModule();
+        binder.BeginModule("EventSystems");
+        BaseEventDataWrap.Register(binder);
+        PointerEventDataWrap.Register(binder);
         binder.EndModule();
         binder.EndModule();
 
@@ -87,6 +106,7 @@ internal static class LuaBinding
         UtilWrap.Register(binder);
         AppConstWrap.Register(binder);
         LuaHelperWrap.Register(binder);
+        LuaBehaviourWrap.Register(binder);
         ByteBufferWrap.Register(binder);
         GameManagerWrap.Register(binder);
         LuaManagerWrap.Register(binder);
@@ -102,5 +122,9 @@ internal static class LuaBinding
 
         state.Delegates.Register<Action>(func => () => func.Call());
         state.Delegates.Register<Action<Asset?[]>>(func => assets => func.Call<Asset?[]>(assets));
+        state.Delegates.Register<Action<SceneObject?>>(func => obj => func.Call(obj));
+        state.Delegates.Register<Action<System.Numerics.Vector2>>(func => v => func.Call(v));
+        state.Delegates.Register<Action<Engine.Gestures.Gesture>>(func => gesture => func.Call(gesture));
+        state.Delegates.Register<Action<Engine.EventSystems.BaseEventData>>(func => data => func.Call(data));
     }
 }

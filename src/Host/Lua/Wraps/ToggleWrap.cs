@@ -1,0 +1,15 @@
+using Engine.UI;
+using KeLua.Binding;
+
+namespace Corvath;
+
+/// <summary>Lua names of Engine.UI.Toggle.</summary>
+internal static class ToggleWrap
+{
+    public static void Register(LuaBinder binder) =>
+        binder.BeginClass<Toggle>(typeof(Selectable))
+            .Field("IsOn", c => c.Push(c.Self<Toggle>().IsOn), c => LuaReturn.None(() => c.Self<Toggle>().IsOn = c.Boolean(2)))
+            .Field("Group", c => c.PushObject(c.Self<Toggle>().Group), c => LuaReturn.None(() => c.Self<Toggle>().Group = c.Object<ToggleGroup>(2)))
+            .Method("SetIsOnWithoutNotify", c => LuaReturn.None(() => c.Self<Toggle>().SetIsOnWithoutNotify(c.Boolean(2))), LuaArg.Boolean)
+            .End();
+}

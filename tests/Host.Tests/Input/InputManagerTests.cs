@@ -125,7 +125,7 @@ public sealed class InputManagerTests : IDisposable
 
         const string data = "Engine.EventSystems.PointerEventData clicks=";
         Assert.Equal(
-            [$"Enter {data}0 button=0 at=270,480 press=none", $"Down {data}0 button=0 at=270,480 press=Card", $"Up {data}1 button=0 at=270,480 press=Card",
+            [$"Enter {data}0 button=0 at=270,480 press=none", $"Down {data}0 button=0 at=270,480 press=none", $"Up {data}1 button=0 at=270,480 press=Card",
              $"Click {data}1 button=0 at=270,480 press=Card", $"Exit {data}1 button=0 at=270,830 press=none"],
             Calls());
     }

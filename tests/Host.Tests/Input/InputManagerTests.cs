@@ -6,7 +6,7 @@ using Engine.Gestures;
 using Engine.UI;
 using Host.Tests.Support;
 
-namespace Host.Tests.Input;
+namespace Host.Tests.InputManagement;
 
 /// <summary>Gestures, pointer events and the global click registered from Lua and driven by a scripted pointer.</summary>
 [Collection(HostStateCollection.Name)]

@@ -31,6 +31,18 @@ internal sealed class HostBootMode : IPlayerMode
             ContentPublicKey = string.IsNullOrWhiteSpace(settings.ContentPublicKey) ? null : settings.ContentPublicKey,
             MaxDocumentBytes = settings.MaxDocumentBytes ?? HostOptions.DefaultMaxDocumentBytes,
             MaxSignatureBytes = settings.MaxSignatureBytes ?? HostOptions.DefaultMaxSignatureBytes,
+            AdAppKey = settings.AdAppKey,
+            StoreId = settings.StoreId,
+            Ads = settings.Ads,
+            TestAds = new TestAdOptions
+            {
+                FailRate = settings.AdsFailRate,
+                LoadDelaySeconds = settings.AdsLoadDelay,
+                ShowSeconds = settings.AdsShowSeconds,
+                CloseByItself = settings.Headless,
+            },
+            AnalyticsUrl = settings.AnalyticsUrl is { } analyticsUrl ? new Uri(analyticsUrl) : null,
+            AnalyticsDebugView = settings.AnalyticsDebugView,
         };
         if (settings.RequestTimeout is { } timeout)
         {

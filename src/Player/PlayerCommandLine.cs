@@ -28,6 +28,8 @@ internal static class PlayerCommandLine
     private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels (default 540)" };
     private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels (default 960)" };
     private static readonly Option<string?> Title = new("--title") { Description = "Window title" };
+    private static readonly Option<string?> Ads = new("--ads") { Description = "Ad provider: none (default) or test (labelled test ads over the game)", HelpName = "none|test" };
+    private static readonly Option<string?> AnalyticsUrl = new("--analytics-url") { Description = "HTTP(S) collector analytics events are posted to", HelpName = "URL" };
 
     /// <summary>Makes the root command with every option and subcommand.</summary>
     public static RootCommand Build()
@@ -35,7 +37,7 @@ internal static class PlayerCommandLine
         var root = new RootCommand(
             "veldmark: runs the game in a window (or headless). Settings come from veldmark.json beside the " +
             "executable, then VELDMARK_* environment variables (VELDMARK_WEBURL, VELDMARK_DATAPATH, ...), then these options.");
-        foreach (var option in new Option[] { Headless, Frames, Seconds, FixedStep, Screenshot, Layout, Scene, Template, LogFile, Content, DataPath, WebUrl, ContentPublicKey, RequestTimeout, MaxDocumentBytes, MaxSignatureBytes, Width, Height, Title })
+        foreach (var option in new Option[] { Headless, Frames, Seconds, FixedStep, Screenshot, Layout, Scene, Template, LogFile, Content, DataPath, WebUrl, ContentPublicKey, RequestTimeout, MaxDocumentBytes, MaxSignatureBytes, Width, Height, Title, Ads, AnalyticsUrl })
             root.Options.Add(option);
         root.SetAction(Run);
         // Subcommands: each adds itself here.
@@ -72,6 +74,8 @@ internal static class PlayerCommandLine
         Put(Width, nameof(PlayerSettings.Width));
         Put(Height, nameof(PlayerSettings.Height));
         Put(Title, nameof(PlayerSettings.Title));
+        Put(Ads, nameof(PlayerSettings.Ads));
+        Put(AnalyticsUrl, nameof(PlayerSettings.AnalyticsUrl));
         return values;
     }
 

@@ -38,6 +38,7 @@ internal static class PlayerRunner
             Console.Error.WriteLine("veldmark: " + e.Message);
             return 1;
         }
+        Application.SetOpenUrlHandler(backend.IsHeadless ? null : SystemBrowser.Open);
         using (backend)
             return RunFrames(settings, mode, backend);
     }

@@ -36,6 +36,24 @@ internal sealed record PlayerSettings
     /// <summary>The package identifier used for the store page.</summary>
     public string StoreId { get; init; } = "com.veldmark.plumquiver";
 
+    /// <summary>Ad provider: "none" (no ads are ever available) or "test" (labelled test ads drawn over the game).</summary>
+    public string Ads { get; init; } = "none";
+
+    /// <summary>Chance from 0 to 1 that a test ad fails to load or show.</summary>
+    public double AdsFailRate { get; init; }
+
+    /// <summary>Seconds a test ad takes to load.</summary>
+    public double AdsLoadDelay { get; init; } = 1.0;
+
+    /// <summary>Seconds a test ad shows its countdown before it can be closed.</summary>
+    public double AdsShowSeconds { get; init; } = 3.0;
+
+    /// <summary>HTTP(S) collector analytics events are posted to in batches; null: the local event log only.</summary>
+    public string? AnalyticsUrl { get; init; }
+
+    /// <summary>Shows the analytics debug view from the start (F9 toggles it).</summary>
+    public bool AnalyticsDebugView { get; init; }
+
     /// <summary>Window title.</summary>
     public string Title { get; init; } = "Veldmark";
 

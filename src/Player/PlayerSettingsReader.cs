@@ -4,7 +4,7 @@ using Microsoft.Extensions.Configuration;
 namespace Player;
 
 /// <summary>Builds <see cref="PlayerSettings"/> from the layered configuration and checks every value.</summary>
-internal static class PlayerSettingsReader
+internal static partial class PlayerSettingsReader
 {
     /// <summary>The settings file read from beside the executable.</summary>
     public const string FileName = "veldmark.json";
@@ -46,7 +46,13 @@ internal static class PlayerSettingsReader
             MaxDocumentBytes = Integer(c, nameof(PlayerSettings.MaxDocumentBytes), 1024, int.MaxValue),
             MaxSignatureBytes = Integer(c, nameof(PlayerSettings.MaxSignatureBytes), 256, int.MaxValue),
             AdAppKey = Text(c, nameof(PlayerSettings.AdAppKey)) ?? defaults.AdAppKey,
-            StoreId = Text(c, nameof(PlayerSettings.StoreId)) ?? defaults.StoreId,
+            StoreId = CheckStoreId(Text(c, nameof(PlayerSettings.StoreId))) ?? defaults.StoreId,
+            Ads = CheckAds(Text(c, nameof(PlayerSettings.Ads))) ?? defaults.Ads,
+            AdsFailRate = Fraction(c, nameof(PlayerSettings.AdsFailRate)) ?? defaults.AdsFailRate,
+            AdsLoadDelay = Seconds(c, nameof(PlayerSettings.AdsLoadDelay)) ?? defaults.AdsLoadDelay,
+            AdsShowSeconds = Seconds(c, nameof(PlayerSettings.AdsShowSeconds)) ?? defaults.AdsShowSeconds,
+            AnalyticsUrl = CheckAnalyticsUrl(Text(c, nameof(PlayerSettings.AnalyticsUrl))),
+            AnalyticsDebugView = Flag(c, nameof(PlayerSettings.AnalyticsDebugView)),
             Title = Text(c, nameof(PlayerSettings.Title)) ?? defaults.Title,
             Width = Integer(c, nameof(PlayerSettings.Width), 64, 16384) ?? defaults.Width,
             Height = Integer(c, nameof(PlayerSettings.Height), 64, 16384) ?? defaults.Height,
@@ -87,6 +93,59 @@ internal static class PlayerSettingsReader
             throw new SettingsException($"WebUrl '{value}': plain http is allowed for loopback hosts only; use https.");
         return value;
     }
+
+    private static string? CheckStoreId(string? value)
+    {
+        if (value is null)
+            return null;
+        if (!StoreIdPattern().IsMatch(value))
+            throw new SettingsException($"StoreId '{value}': expected a package identifier such as com.example.game (letters, digits and _ in dotted parts).");
+        return value;
+    }
+
+    private static string? CheckAds(string? value)
+    {
+        if (value is null)
+            return null;
+        var names = Corvath.AdMediationProviders.Names;
+        if (!names.Contains(value, StringComparer.OrdinalIgnoreCase))
+            throw new SettingsException($"Ads '{value}': expected one of {string.Join(", ", names)}.");
+        return value.ToLowerInvariant();
+    }
+
+    private static string? CheckAnalyticsUrl(string? value)
+    {
+        if (value is null)
+            return null;
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+            throw new SettingsException($"AnalyticsUrl '{value}': expected an absolute http(s) URL.");
+        if (uri.Scheme == Uri.UriSchemeHttp && !Engine.Loopback.IsHost(uri))
+            throw new SettingsException($"AnalyticsUrl '{value}': plain http is allowed for loopback hosts only; use https.");
+        return value;
+    }
+
+    private static double? Fraction(IConfiguration c, string key)
+    {
+        var value = Text(c, key);
+        if (value is null)
+            return null;
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) || !(number >= 0 && number <= 1))
+            throw new SettingsException($"{key} '{value}': expected a number from 0 to 1.");
+        return number;
+    }
+
+    private static double? Seconds(IConfiguration c, string key)
+    {
+        var value = Text(c, key);
+        if (value is null)
+            return null;
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) || !(number >= 0 && number <= 3600))
+            throw new SettingsException($"{key} '{value}': expected a number of seconds from 0 to 3600.");
+        return number;
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$")]
+    private static partial System.Text.RegularExpressions.Regex StoreIdPattern();
 
     private static string? CheckTemplate(string? value)
     {

@@ -99,6 +99,7 @@ internal sealed partial class ContentUpdater
 
         if (request.Error != null || !signatureVerified)
         {
+            Analytics.Send("Lua_DownVerFailed", "Lua_DownVerFailed", "Lua_DownVerFailed");
             Log.Info("下载版本文件:url:" + url + " >> " + (request.Error ?? SignatureFailure));
             Leave();
             yield break;

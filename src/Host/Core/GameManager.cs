@@ -145,6 +145,7 @@ public sealed partial class GameManager : Manager
     {
         Engine.Log.Info("GameManager Initialize OK!!!");
         updatePanel.ShowAll(false);
+        Analytics.Send("MainInitialize", "MainInitialize", "MainInitialize");
         OnInitialize();
     }
 

@@ -34,4 +34,22 @@ public sealed class HostOptions
 
     /// <summary>Public key (PEM text, or the path of a PEM file outside the data folder) that downloaded documents must be signed with; null checks integrity only.</summary>
     public string? ContentPublicKey { get; init; }
+
+    /// <summary>Application key of the ad-mediation SDK.</summary>
+    public string AdAppKey { get; init; } = AndroidSDK.DefaultAppKey;
+
+    /// <summary>Package identifier of the game's store page.</summary>
+    public string StoreId { get; init; } = AndroidSDK.DefaultStoreId;
+
+    /// <summary>Ad-mediation provider: "none" (nothing is ever available) or "test" (labelled test ads over the game).</summary>
+    public string Ads { get; init; } = AdMediationProviders.None;
+
+    /// <summary>How the "test" ad provider behaves.</summary>
+    public TestAdOptions TestAds { get; init; } = new();
+
+    /// <summary>HTTP(S) collector analytics events are sent to in batches; null keeps them in the local log only.</summary>
+    public Uri? AnalyticsUrl { get; init; }
+
+    /// <summary>Shows the analytics debug view from the start (F9 toggles it).</summary>
+    public bool AnalyticsDebugView { get; init; }
 }

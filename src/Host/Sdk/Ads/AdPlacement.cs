@@ -1,0 +1,4 @@
+namespace Corvath;
+
+/// <summary>The reward of a completed rewarded video.</summary>
+public sealed record AdPlacement(string RewardName, int RewardAmount);

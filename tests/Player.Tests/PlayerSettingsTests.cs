@@ -76,12 +76,35 @@ public sealed class PlayerSettingsTests
     [InlineData("Template", "common.abx", "BUNDLE:NAME")]
     [InlineData("Template", "common.abx:", "BUNDLE:NAME")]
     [InlineData("Screenshot", "shot.jpg", ".png")]
+    [InlineData("Ads", "video", "none, test")]
+    [InlineData("AdsFailRate", "1.5", "from 0 to 1")]
+    [InlineData("AdsFailRate", "half", "from 0 to 1")]
+    [InlineData("AdsLoadDelay", "-1", "seconds")]
+    [InlineData("AnalyticsUrl", "http://collector.example.com/events", "loopback")]
+    [InlineData("AnalyticsUrl", "collector/events", "http(s)")]
+    [InlineData("StoreId", "com.game/../../x", "package identifier")]
+    [InlineData("StoreId", "plumquiver", "package identifier")]
     public void Bad_values_name_the_setting_the_value_and_the_rule(string key, string value, string rule)
     {
         var e = Assert.Throws<SettingsException>(() => Read((key, value)));
         Assert.Contains(key, e.Message);
         Assert.Contains(value, e.Message);
         Assert.Contains(rule, e.Message);
+    }
+
+    [Fact]
+    public void The_ad_and_analytics_settings_are_read_with_their_defaults()
+    {
+        var defaults = Read();
+        Assert.Equal(("none", 0.0, 1.0, 3.0, null, false), (defaults.Ads, defaults.AdsFailRate, defaults.AdsLoadDelay, defaults.AdsShowSeconds, defaults.AnalyticsUrl, defaults.AnalyticsDebugView));
+
+        var parsed = PlayerCommandLine.Build().Parse(["--ads", "TEST", "--analytics-url", "https://collector.example.com/v1/events"]);
+        var configuration = PlayerCommandLine.ToConfiguration(parsed);
+        configuration["AdsFailRate"] = "0.25";
+        configuration["AnalyticsDebugView"] = "true";
+        var s = PlayerSettingsReader.Read(new ConfigurationBuilder().AddInMemoryCollection(configuration).Build());
+
+        Assert.Equal(("test", 0.25, "https://collector.example.com/v1/events", true), (s.Ads, s.AdsFailRate, s.AnalyticsUrl, s.AnalyticsDebugView));
     }
 
     [Fact]

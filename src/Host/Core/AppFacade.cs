@@ -23,10 +23,11 @@ public class AppFacade : Facade
         RemoveMultiCommand(NotiConst.START_UP);
     }
 
-    /// <summary>Empties the registry and arms "StartUp" again, for a new world in the same process.</summary>
+    /// <summary>Empties the registry, stops analytics and arms "StartUp" again, for a new world in the same process.</summary>
     internal static void ResetForNewWorld()
     {
         ResetRegistry();
+        Corvath.Analytics.Reset();
         Instance.RegisterCommand(NotiConst.START_UP, () => new StartUpCommand());
     }
 }

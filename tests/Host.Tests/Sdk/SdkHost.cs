@@ -12,10 +12,10 @@ public sealed class SdkHost : IDisposable
     {
         AdMediationProviders.Register(ScriptedAdMediation.ProviderName, (_, _) => new ScriptedAdMediation());
         HostOptions.Current = new HostOptions { DataPath = _temp.Path + "/data/", Ads = ads, TestAds = testAds ?? new TestAdOptions() };
-        Analytics.Sdk = Recorded;
-        AppConst.IsFirebaseInit = true;
         Log = new LogRecorder();
         Lua = new LuaHost();
+        Analytics.Sdk = Recorded;
+        AppConst.IsFirebaseInit = true;
         Facade = AppFacade.Instance.AddManager<SDKManager>(ManagerName.SDK);
         Step(); // the facade's Start creates "Admob"; the bridge's Start subscribes on the next frame
         Step();

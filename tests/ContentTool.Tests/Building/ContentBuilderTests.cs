@@ -29,7 +29,7 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.Contains("lua/Main.lua", lua.itemDic.Keys);
         Assert.Contains("lua/logic/Rules.lua", lua.itemDic.Keys);
         Assert.Equal(
-            ["StreamingAssets", "StreamingAssets.manifest", "scenes/game.abx", "ui/common.abx", "ui/panel.abx"],
+            ["StreamingAssets", "StreamingAssets.manifest", "game.abx", "ui/common.abx", "ui/panel.abx"],
             assets.itemDic.Keys);
         foreach (var (list, roots) in new[] { (lua, new[] { "Lua64", "Lua" }), (assets, new[] { "" }) })
         {
@@ -58,10 +58,10 @@ public sealed class ContentBuilderTests : IDisposable
 
         Assert.Contains("Name: ui/common.abx\n      Dependencies: {}", text);
         Assert.Contains("Name: ui/panel.abx\n      Dependencies:\n        Dependency_0: ui/common.abx", text);
-        Assert.Contains("Name: scenes/game.abx\n      Dependencies:\n        Dependency_0: ui/panel.abx", text);
+        Assert.Contains("Name: game.abx\n      Dependencies:\n        Dependency_0: ui/panel.abx", text);
         var manifest = ContentTool.Verifying.ManifestReader.TryRead(Path.Combine(folder, "StreamingAssets"), out var error);
         Assert.Null(error);
-        Assert.Equal(["ui/common.abx", "ui/panel.abx", "scenes/game.abx"], manifest!.Select(b => b.Bundle));
+        Assert.Equal(["ui/common.abx", "ui/panel.abx", "game.abx"], manifest!.Select(b => b.Bundle));
     }
 
     [Theory]

@@ -53,7 +53,7 @@ internal static class ContentSourceReader
             var member = $"scenes[{index}]";
             var sceneName = entry.RequiredString("name");
             var sceneFile = SourcePath.CheckRelative(entry.RequiredString("file"), file, member + ".file");
-            var bundle = BundleName(entry.OptionalString("bundle") ?? "scenes/" + sceneName.ToLowerInvariant() + BuiltLayout.BundleExtension, file, member + ".bundle");
+            var bundle = BundleName(entry.OptionalString("bundle") ?? sceneName.ToLowerInvariant() + BuiltLayout.BundleExtension, file, member + ".bundle");
             if (!File.Exists(Path.Combine(root, sceneFile)))
             {
                 throw new ContentError($"{file}: member {member}.file: scene file \"{sceneFile}\" does not exist in the source");

@@ -118,6 +118,8 @@ internal static class LuaBinding
         SceneManagerWrap.Register(binder);
         InputManagerWrap.Register(binder);
         SDKManagerWrap.Register(binder);
+        ThreadEventWrap.Register(binder);
+        NotiDataWrap.Register(binder);
         binder.EndModule();
 
         state.Delegates.Register<Action>(func => () => func.Call());
@@ -126,5 +128,6 @@ internal static class LuaBinding
         state.Delegates.Register<Action<System.Numerics.Vector2>>(func => v => func.Call(v));
         state.Delegates.Register<Action<Engine.Gestures.Gesture>>(func => gesture => func.Call(gesture));
         state.Delegates.Register<Action<Engine.EventSystems.BaseEventData>>(func => data => func.Call(data));
+        state.Delegates.Register<Action<NotiData>>(func => data => func.Call<NotiData>(data));
     }
 }

@@ -2,8 +2,13 @@ using KeLua.Binding;
 
 namespace Corvath;
 
-/// <summary>Lua names of Corvath.ThreadManager; its members come with its own issue.</summary>
+/// <summary>Lua names of Corvath.ThreadManager: AddEvent(ev, func) with a ThreadEvent and a function taking a NotiData.</summary>
 internal static class ThreadManagerWrap
 {
-    public static void Register(LuaBinder binder) => binder.BeginClass<ThreadManager>(typeof(Manager)).End();
+    public static void Register(LuaBinder binder)
+    {
+        binder.BeginClass<ThreadManager>(typeof(Manager))
+            .Method("AddEvent", c => LuaReturn.None(() => c.Self<ThreadManager>().AddEvent(c.Object<ThreadEvent>(2)!, c.Delegate<Action<NotiData>>(3))), LuaArg.Object<ThreadEvent>(), LuaArg.Delegate<Action<NotiData>>())
+            .End();
+    }
 }

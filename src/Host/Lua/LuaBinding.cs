@@ -18,6 +18,7 @@ internal static class LuaBinding
 
         SpriteAnimationWrap.Register(binder);
         AirPlaneMoveWrap.Register(binder);
+        AnimatorEventWrap.Register(binder);
         BaseWrap.Register(binder);
         ManagerWrap.Register(binder);
         ViewWrap.Register(binder);

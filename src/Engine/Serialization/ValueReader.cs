@@ -46,6 +46,8 @@ internal sealed class ValueReader
             return PlanArray(value, plain.GetElementType()!, where);
         if (plain.IsGenericType && plain.GetGenericTypeDefinition() == typeof(List<>))
             return PlanList(value, plain, where);
+        if (plain == typeof(Gradient) && value.ValueKind == JsonValueKind.Array)
+            return PlanGradient(value, where);
         if (!typeof(Delegate).IsAssignableFrom(plain) && (plain.IsValueType || plain.GetConstructor(Type.EmptyTypes) is not null))
             return PlanRecord(value, plain, where);
         throw Fail(where, $"fields of type {plain.Name} cannot be set from content");
@@ -202,6 +204,15 @@ internal sealed class ValueReader
         if (value.ValueKind != JsonValueKind.Array)
             throw Expected(where, "an array", value);
         return value.EnumerateArray().Select((item, i) => Plan(item, element, $"{where}[{i}]")).ToArray();
+    }
+
+    // The short form of a gradient: colours spread evenly from 0 to 1; each copy gets its own gradient.
+    private static Func<InstanceMap, object?> PlanGradient(JsonElement value, string where)
+    {
+        var colors = value.EnumerateArray().Select((item, i) => ColorValue(item, $"{where}[{i}]")).ToArray();
+        if (colors.Length == 0)
+            throw Expected(where, "at least one colour", value);
+        return _ => Gradient.FromColors(colors);
     }
 
     private Func<InstanceMap, object?> PlanRecord(JsonElement value, Type type, string where)

@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// Draws a sprite (or a plain colour without one) over its rectangle, whole or filled in part:
 /// horizontally, vertically or radially by <see cref="FillAmount"/>.
 /// </summary>
-public sealed class Image : MaskableGraphic
+public sealed class Image : MaskableGraphic, ILayoutElement
 {
     private Sprite? _sprite;
     private ImageType _type;
@@ -40,6 +40,18 @@ public sealed class Image : MaskableGraphic
 
     /// <inheritdoc />
     public override TextureData MainTexture => _sprite is null ? TextureData.White : TextureCache.Get(_sprite.Texture);
+
+    /// <summary>An image can shrink to nothing: its minimum width is 0.</summary>
+    public float MinWidth => 0f;
+
+    /// <summary>An image's minimum height is 0.</summary>
+    public float MinHeight => 0f;
+
+    /// <summary>The sprite's width in pixels (0 without a sprite).</summary>
+    public float PreferredWidth => _sprite?.Rect.Width ?? 0f;
+
+    /// <summary>The sprite's height in pixels (0 without a sprite).</summary>
+    public float PreferredHeight => _sprite?.Rect.Height ?? 0f;
 
     /// <summary>Sizes the rectangle to the sprite's size in pixels.</summary>
     public void SetNativeSize()

@@ -4,7 +4,7 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>A label: text laid out in its rectangle with a font, size, colour, alignment, wrapping, best fit and colour tags.</summary>
-public sealed class Text : MaskableGraphic
+public sealed class Text : MaskableGraphic, ILayoutElement
 {
     private readonly TextGenerator _generator = new();
     private string _value = string.Empty;
@@ -58,6 +58,12 @@ public sealed class Text : MaskableGraphic
 
     /// <summary>Height the text needs when wrapped to the rectangle's width.</summary>
     public float PreferredHeight => _generator.GetPreferredHeight(_value, Settings());
+
+    /// <summary>A text can shrink to nothing (it wraps or overflows): its minimum width is 0.</summary>
+    public float MinWidth => 0f;
+
+    /// <summary>A text's minimum height is 0.</summary>
+    public float MinHeight => 0f;
 
     /// <summary>The size the last layout used (differs from <see cref="FontSize"/> under best fit).</summary>
     public int FontSizeUsed => _generator.FontSizeUsed;

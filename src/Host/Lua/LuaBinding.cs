@@ -86,6 +86,8 @@ internal static class LuaBinding
         EnumWrap.Register<Engine.UI.TextAnchor>(binder);
         EnumWrap.Register<Engine.UI.ImageType>(binder);
         EnumWrap.Register<Engine.UI.FillMethod>(binder);
+        ContentSizeFitterWrap.Register(binder);
+        EnumWrap.Register<Engine.UI.FitMode>(binder);
         binder.EndModule();
         binder.BeginModule("Particles");
         ParticleSystemWrap.Register(binder);
@@ -101,6 +103,8 @@ internal static class LuaBinding
         binder.EndModule();
         binder.EndModule();
         UIAtalsWrap.Register(binder);
+        GetContentSizeWrap.Register(binder);
+        ComponentExtensionsWrap.Register(binder);
 
         binder.BeginModule("Corvath");
         GameObjectPoolWrap.Register(binder);

@@ -1,0 +1,15 @@
+using Engine.UI;
+using KeLua.Binding;
+
+namespace Corvath;
+
+/// <summary>Lua names of Engine.UI.ContentSizeFitter.</summary>
+internal static class ContentSizeFitterWrap
+{
+    public static void Register(LuaBinder binder) =>
+        binder.BeginClass<ContentSizeFitter>(typeof(Engine.Behaviour))
+            .Method("Fit", c => LuaReturn.None(c.Self<ContentSizeFitter>().Fit))
+            .Field("HorizontalFit", c => c.Push((long)c.Self<ContentSizeFitter>().HorizontalFit), c => LuaReturn.None(() => c.Self<ContentSizeFitter>().HorizontalFit = EnumWrap.Value<FitMode>(c, 2)))
+            .Field("VerticalFit", c => c.Push((long)c.Self<ContentSizeFitter>().VerticalFit), c => LuaReturn.None(() => c.Self<ContentSizeFitter>().VerticalFit = EnumWrap.Value<FitMode>(c, 2)))
+            .End();
+}

@@ -15,6 +15,7 @@ internal static class PlayerCommandLine
     private static readonly Option<bool> FixedStep = new("--fixed-step") { Description = "Advance every frame by 1/60 s whatever the wall clock says" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame to this PNG file at quit", HelpName = "FILE" };
     private static readonly Option<string?> Layout = new("--layout") { Description = "Write the screen rectangles of the last frame's graphics to this JSON file at quit", HelpName = "FILE" };
+    private static readonly Option<bool> DebugUi = new("--debug-ui") { Description = "Outline the UI graphics that take pointer input (where a DeBugUILine component is in the scene)" };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Preview a scene JSON file instead of booting the game", HelpName = "FILE" };
     private static readonly Option<string?> Template = new("--template") { Description = "Preview a template of a bundle instead of booting the game", HelpName = "BUNDLE:NAME" };
     private static readonly Option<string?> LogFile = new("--log") { Description = "Append the log to this file", HelpName = "FILE" };
@@ -37,7 +38,7 @@ internal static class PlayerCommandLine
         var root = new RootCommand(
             "veldmark: runs the game in a window (or headless). Settings come from veldmark.json beside the " +
             "executable, then VELDMARK_* environment variables (VELDMARK_WEBURL, VELDMARK_DATAPATH, ...), then these options.");
-        foreach (var option in new Option[] { Headless, Frames, Seconds, FixedStep, Screenshot, Layout, Scene, Template, LogFile, Content, DataPath, WebUrl, ContentPublicKey, RequestTimeout, MaxDocumentBytes, MaxSignatureBytes, Width, Height, Title, Ads, AnalyticsUrl })
+        foreach (var option in new Option[] { Headless, Frames, Seconds, FixedStep, Screenshot, Layout, DebugUi, Scene, Template, LogFile, Content, DataPath, WebUrl, ContentPublicKey, RequestTimeout, MaxDocumentBytes, MaxSignatureBytes, Width, Height, Title, Ads, AnalyticsUrl })
             root.Options.Add(option);
         root.SetAction(Run);
         // Subcommands: each adds itself here.
@@ -61,6 +62,7 @@ internal static class PlayerCommandLine
         Put(FixedStep, nameof(PlayerSettings.FixedStep));
         Put(Screenshot, nameof(PlayerSettings.Screenshot));
         Put(Layout, nameof(PlayerSettings.Layout));
+        Put(DebugUi, nameof(PlayerSettings.DebugUi));
         Put(Scene, nameof(PlayerSettings.Scene));
         Put(Template, nameof(PlayerSettings.Template));
         Put(LogFile, nameof(PlayerSettings.Log));

@@ -68,6 +68,7 @@ internal static class PlayerRunner
         world.AddSystem(draw);
         Application.ResetQuitRequest();
         Application.TargetFrameRate = settings.TargetFrameRate;
+        Gizmos.Enabled = settings.DebugUi;
         Screen.SetSize(backend.Window.Width, backend.Window.Height);
         var session = new PlayerSession(world, settings, backend.Window);
         try

@@ -84,6 +84,9 @@ internal sealed record PlayerSettings
     /// <summary>JSON file the screen rectangles of the last frame's graphics are written to at quit.</summary>
     public string? Layout { get; init; }
 
+    /// <summary>Draw debug lines over the game: the outlines of pointer-input graphics (DeBugUILine).</summary>
+    public bool DebugUi { get; init; }
+
     /// <summary>Scene JSON file to preview instead of booting the host.</summary>
     public string? Scene { get; init; }
 

@@ -63,6 +63,7 @@ internal static partial class PlayerSettingsReader
             FixedStep = Flag(c, nameof(PlayerSettings.FixedStep)),
             Screenshot = Text(c, nameof(PlayerSettings.Screenshot)),
             Layout = Text(c, nameof(PlayerSettings.Layout)),
+            DebugUi = Flag(c, nameof(PlayerSettings.DebugUi)),
             Scene = Text(c, nameof(PlayerSettings.Scene)),
             Template = CheckTemplate(Text(c, nameof(PlayerSettings.Template))),
             Log = Text(c, nameof(PlayerSettings.Log)),

@@ -81,7 +81,7 @@ public sealed partial class World
     }
 
     /// <summary>Adds what <see cref="FindObjectsOfType{T}"/> finds to <paramref name="found"/>, for callers that reuse a list every frame.</summary>
-    internal void CollectObjectsOfType<T>(List<T> found, bool includeInactive = false) where T : class
+    public void CollectObjectsOfType<T>(List<T> found, bool includeInactive = false) where T : class
     {
         foreach (var root in _roots)
             root.CollectInChildren(found, includeInactive);

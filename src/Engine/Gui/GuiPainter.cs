@@ -3,10 +3,13 @@ using Engine.UI;
 
 namespace Engine.Gui;
 
-/// <summary>Turns the frame's immediate-mode labels into triangles on a draw list.</summary>
+/// <summary>Turns the frame's immediate-mode labels and debug lines into triangles on a draw list.</summary>
 public sealed class GuiPainter
 {
+    private const float LineWidth = 2f;
+
     private readonly TextGenerator _generator = new();
+    private readonly Vertex[] _line = new Vertex[6];
 
     /// <summary>Appends every pending label to <paramref name="list"/>, then clears them.</summary>
     public void Paint(DrawList list)
@@ -29,5 +32,30 @@ public sealed class GuiPainter
                     label.Position.X + q.X1, label.Position.Y + q.Y1, q.U0, q.V0, q.U1, q.V1, q.Color);
         }
         GUI.ClearFrame();
+        PaintLines(list);
+    }
+
+    // Each line becomes a thin quad, in screen pixels with y down.
+    private void PaintLines(DrawList list)
+    {
+        float height = Screen.Height;
+        foreach (var line in Gizmos.PendingLines)
+        {
+            var a = new System.Numerics.Vector2(line.From.X, height - line.From.Y);
+            var b = new System.Numerics.Vector2(line.To.X, height - line.To.Y);
+            var along = b - a;
+            if (along.LengthSquared() < 1e-6f)
+                continue;
+            var side = System.Numerics.Vector2.Normalize(new System.Numerics.Vector2(-along.Y, along.X)) * (LineWidth / 2f);
+            var uv = new System.Numerics.Vector2(0.5f, 0.5f);
+            _line[0] = new Vertex(a - side, uv, line.Color);
+            _line[1] = new Vertex(a + side, uv, line.Color);
+            _line[2] = new Vertex(b + side, uv, line.Color);
+            _line[3] = _line[2];
+            _line[4] = new Vertex(b - side, uv, line.Color);
+            _line[5] = _line[0];
+            list.AddTriangles(TextureData.White, _line);
+        }
+        Gizmos.ClearFrame();
     }
 }

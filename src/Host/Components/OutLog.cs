@@ -52,6 +52,7 @@ public sealed class OutLog : Behaviour
     public override void Start()
     {
         outpath = Application.PersistentDataPath + "/outLog.txt";
+        Directory.CreateDirectory(Application.PersistentDataPath);
         if (File.Exists(outpath))
         {
             File.Delete(outpath);
@@ -80,7 +81,12 @@ public sealed class OutLog : Behaviour
             }
             return;
         }
-        int dropped = Interlocked.Exchange(ref _dropped, 0);
+        int dropped;
+        lock (Gate)
+        {
+            dropped = _dropped;
+            _dropped = 0;
+        }
         bool recovered = _failing;
         _failing = false;
         if (recovered || dropped > 0)

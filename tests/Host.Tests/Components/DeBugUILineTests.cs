@@ -67,6 +67,7 @@ public sealed class DeBugUILineTests : IDisposable
         Gizmos.Enabled = true;
         _world.Step(1 / 60f);
         var list = new DrawList();
+        GUI.ClearFrame(); // labels other worlds left in the shared interface list
 
         new GuiPainter().Paint(list);
 

@@ -1,0 +1,114 @@
+using System.Diagnostics;
+
+namespace Player.Tests;
+
+/// <summary>
+/// The README's "Your first game" (samples/first-game) as a new user runs it: built with the content tool, run
+/// headless, and clicked in the real window (under Xvfb when no desktop is there).
+/// </summary>
+[Collection(XDisplayCollection.Name)]
+public sealed class FirstGameTests : IDisposable
+{
+    private const string NoServer = "http://127.0.0.1:9/game/first-game/";
+    private readonly string _folder = Directory.CreateTempSubdirectory("veldmark-first-game-").FullName;
+    private readonly string _content;
+
+    public FirstGameTests()
+    {
+        _content = Path.Combine(_folder, "content");
+        var (code, output) = BuildContent(Path.Combine(RepositoryRoot(), "samples", "first-game"), _content);
+        Assert.True(code == 0, "veldmark-content build failed:\n" + output);
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void The_walkthrough_game_builds_and_binds_its_button_headless()
+    {
+        var run = PlayerProcess.Run(["--headless", "--seconds", "2", "--content", _content, "--data-path", Path.Combine(_folder, "data"), "--web-url", NoServer]);
+
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        Assert.Contains("counter ready", run.Output);
+    }
+
+    [SkippableFact]
+    public void A_click_in_the_window_raises_the_counter_on_screen()
+    {
+        using var display = XDisplay.Acquire();
+        Skip.If(display is null, "No X display and no Xvfb: the window test needs one (apt-get install xvfb).");
+        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed (apt-get install xdotool).");
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
+        string before = Path.Combine(_folder, "before.png"), after = Path.Combine(_folder, "after.png");
+
+        var unclicked = PlayerProcess.Run(["--frames", "120", "--content", _content, "--data-path", Path.Combine(_folder, "data-before"), "--web-url", NoServer, "--screenshot", before], environment);
+        Assert.True(unclicked.ExitCode == 0, unclicked.Errors + unclicked.Output);
+
+        var title = "veldmark-first-game-" + Guid.NewGuid().ToString("N")[..8];
+        var player = Task.Run(() => PlayerProcess.Run(
+            ["--frames", "300", "--title", title, "--content", _content, "--data-path", Path.Combine(_folder, "data-after"), "--web-url", NoServer, "--screenshot", after], environment));
+        var window = "";
+        for (var wait = 0; wait < 200 && window.Length == 0 && !player.IsCompleted; wait++)
+        {
+            window = XdoTool(display, "search", "--onlyvisible", "--name", title).Trim().Split('\n')[0];
+            if (window.Length == 0)
+                Thread.Sleep(50);
+        }
+        Assert.True(window.Length > 0, "the player's window did not appear");
+        // The button's centre: the 1080x1920 layout is drawn at half size in the 540x960 window.
+        XdoTool(display, "sleep", "2", "mousemove", "--window", window, "270", "555", "sleep", "0.3", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
+        var clicked = player.Result;
+
+        Assert.True(clicked.ExitCode == 0, clicked.Errors + clicked.Output);
+        Assert.Contains("clicked Button 1", clicked.Output);
+        var (first, second) = (FixtureScreenshot.Load(before), FixtureScreenshot.Load(after));
+        Assert.True(CountDifference(first, second) > 3, $"the counter's pixels did not change: {CountDifference(first, second):0.0}");
+        Assert.True(FixtureScreenshot.Pixel(second, 10, 900) == FixtureScreenshot.Pixel(first, 10, 900), "the panel's background changed");
+    }
+
+    /// <summary>Mean channel difference over the counter's text (centred at 270, 405 in the window).</summary>
+    private static double CountDifference(StbImageSharp.ImageResult a, StbImageSharp.ImageResult b)
+    {
+        double sum = 0;
+        int count = 0;
+        for (int y = 340; y < 470; y++)
+        {
+            for (int x = 200; x < 340; x++, count++)
+            {
+                var (p, q) = (FixtureScreenshot.Pixel(a, x, y), FixtureScreenshot.Pixel(b, x, y));
+                sum += (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B)) / 3.0;
+            }
+        }
+        return sum / count;
+    }
+
+    private static (int Code, string Output) BuildContent(string source, string output)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "veldmark-content.dll"), "build", source, "--out", output })
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var text = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        process.WaitForExit(60_000);
+        return (process.ExitCode, text.Result + errors.Result);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Veldmark.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("no Veldmark.sln above " + AppContext.BaseDirectory);
+    }
+
+    private static string XdoTool(XDisplay display, params string[] args)
+    {
+        var start = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = display.Name;
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit(10_000);
+        return output;
+    }
+}

@@ -61,7 +61,20 @@ internal static class PlayerRunner
         AudioOutput.Device = backend.Audio;
         var clock = settings.FixedStep ? (IClock)new ManualClock() : new SystemClock();
         var world = new World(clock);
-        var input = new InputSystem(backend.Input);
+        RunInput runInput;
+        try
+        {
+            runInput = RunInput.Open(settings, backend.Input, world, backend.Window);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            Console.Error.WriteLine("veldmark: " + e.Message);
+            return 1;
+        }
+        using var recording = runInput;
+        if (runInput.Seed is { } seed)
+            Engine.Random.InitState(seed);
+        var input = new InputSystem(runInput.Source);
         var draw = new UiDrawSystem(backend.Renderer);
         world.AddSystem(input);
         EventSystem.For(world); // pointer events right after the input is read

@@ -95,4 +95,13 @@ internal sealed record PlayerSettings
 
     /// <summary>Log file the log is appended to (besides the console).</summary>
     public string? Log { get; init; }
+
+    /// <summary>JSON-lines file every input event of the run is written to.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Input log fed back instead of the real input; the run advances in fixed steps.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>Seed of the engine's random numbers (Util.RandomInt/RandomFloat); null: a replay's recorded seed, else unseeded.</summary>
+    public int? Seed { get; init; }
 }

@@ -60,18 +60,24 @@ internal static partial class PlayerSettingsReader
             Headless = Flag(c, nameof(PlayerSettings.Headless)),
             Frames = Integer(c, nameof(PlayerSettings.Frames), 1, int.MaxValue),
             Seconds = Number(c, nameof(PlayerSettings.Seconds)),
-            FixedStep = Flag(c, nameof(PlayerSettings.FixedStep)),
+            FixedStep = Flag(c, nameof(PlayerSettings.FixedStep)) || Text(c, nameof(PlayerSettings.Replay)) is not null,
             Screenshot = Text(c, nameof(PlayerSettings.Screenshot)),
             Layout = Text(c, nameof(PlayerSettings.Layout)),
             DebugUi = Flag(c, nameof(PlayerSettings.DebugUi)),
             Scene = Text(c, nameof(PlayerSettings.Scene)),
             Template = CheckTemplate(Text(c, nameof(PlayerSettings.Template))),
             Log = Text(c, nameof(PlayerSettings.Log)),
+            Record = Text(c, nameof(PlayerSettings.Record)),
+            Replay = Text(c, nameof(PlayerSettings.Replay)),
+            Seed = Integer(c, nameof(PlayerSettings.Seed), int.MinValue, int.MaxValue),
         };
         if (settings.Scene is not null && settings.Template is not null)
             throw new SettingsException("Scene and Template: give one of them, not both.");
         if (settings.Screenshot is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new SettingsException($"Screenshot '{shot}': expected a file name ending in .png.");
+        if (settings.Record is { } record && settings.Replay is { } replay
+            && string.Equals(Path.GetFullPath(record), Path.GetFullPath(replay), StringComparison.Ordinal))
+            throw new SettingsException($"Record '{record}': is the file being replayed; record into another file.");
         return settings;
     }
 

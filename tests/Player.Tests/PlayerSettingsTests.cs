@@ -51,6 +51,17 @@ public sealed class PlayerSettingsTests
         Assert.Equal((1048576, 4096), (s.MaxDocumentBytes, s.MaxSignatureBytes));
     }
 
+    [Fact]
+    public void A_replay_runs_in_fixed_steps_and_may_not_be_recorded_over()
+    {
+        var parsed = PlayerCommandLine.Build().Parse(["--replay", "round.jsonl", "--record", "again.jsonl", "--seed", "-7"]);
+        var s = PlayerSettingsReader.Read(new ConfigurationBuilder().AddInMemoryCollection(PlayerCommandLine.ToConfiguration(parsed)).Build());
+        Assert.Equal(("round.jsonl", "again.jsonl", -7, true), (s.Replay, s.Record, s.Seed, s.FixedStep));
+
+        var e = Assert.Throws<SettingsException>(() => Read(("Replay", "round.jsonl"), ("Record", "./round.jsonl")));
+        Assert.Contains("Record './round.jsonl'", e.Message);
+    }
+
     [Theory]
     [InlineData("https://cdn.example.com/game/plumquiver/")]
     [InlineData("http://127.0.0.1:8080/game/plumquiver/")]
@@ -84,6 +95,7 @@ public sealed class PlayerSettingsTests
     [InlineData("AnalyticsUrl", "collector/events", "http(s)")]
     [InlineData("StoreId", "com.game/../../x", "package identifier")]
     [InlineData("StoreId", "plumquiver", "package identifier")]
+    [InlineData("Seed", "seven", "whole number")]
     public void Bad_values_name_the_setting_the_value_and_the_rule(string key, string value, string rule)
     {
         var e = Assert.Throws<SettingsException>(() => Read((key, value)));

@@ -17,6 +17,7 @@ namespace Player;
 internal static class PlayerRunner
 {
     private const float FixedStepSeconds = 1f / 60f;
+    private static readonly TimeSpan BackgroundSlack = TimeSpan.FromSeconds(5);
 
     /// <summary>Runs with <paramref name="settings"/> and returns the process exit code.</summary>
     public static int Run(PlayerSettings settings) => Run(settings, ChooseMode(settings));
@@ -102,6 +103,7 @@ internal static class PlayerRunner
         var elapsed = 0.0;
         var pace = Stopwatch.StartNew();
         var screenshotRequested = false;
+        var warnedSlowWork = false;
         while (true)
         {
             if (backend.Window.CloseRequested || Application.IsQuitRequested)
@@ -115,7 +117,15 @@ internal static class PlayerRunner
             Screen.SetSize(backend.Window.Width, backend.Window.Height);
             var before = world.Time.UnscaledTime;
             if (settings.FixedStep)
+            {
+                // Loads finish in the frame after they start, whatever the machine's speed: runs repeat.
+                if (!world.WaitForBackgroundWork(WebRequest.DefaultTimeout + BackgroundSlack) && !warnedSlowWork)
+                {
+                    warnedSlowWork = true;
+                    Log.Warning("veldmark: background work is still running after the request timeout; this fixed-step run may not repeat exactly.");
+                }
                 world.Step(FixedStepSeconds);
+            }
             else
                 world.RunFrame();
             elapsed += settings.FixedStep ? FixedStepSeconds : world.Time.UnscaledTime - before;

@@ -27,9 +27,9 @@ public sealed class HostBootWindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
         Assert.Contains("title screen shown", run.Output);
-        // The title template's background (#2B1B3D) covers the start panel's (#1B2740) once Main has run.
-        var (r, g, b) = FixtureScreenshot.Pixel(FixtureScreenshot.Load(shot), 10, 900);
-        Assert.True(Math.Abs(r - 0x2B) < 8 && Math.Abs(g - 0x1B) < 8 && Math.Abs(b - 0x3D) < 8, $"pixel (10, 900) is ({r}, {g}, {b})");
+        // The title's gold start button (about #FABB43) is drawn over the start panel's #1B2740 once Main has run.
+        var (r, g, b) = FixtureScreenshot.Pixel(FixtureScreenshot.Load(shot), 270, 660);
+        Assert.True(Math.Abs(r - 0xFA) < 8 && Math.Abs(g - 0xBB) < 8 && Math.Abs(b - 0x43) < 8, $"pixel (270, 660) is ({r}, {g}, {b})");
     }
 
     /// <summary>The sample as the player's build packs it ("Data/StreamingAssets" beside the built player of this configuration).</summary>

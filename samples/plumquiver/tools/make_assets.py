@@ -3,12 +3,14 @@
 
     python3 samples/plumquiver/tools/make_assets.py
 
-Writes into samples/plumquiver/ui/: the plum atlas (plums_sheet.png + plums.atlas.json), the
+Writes into samples/plumquiver/ui/: the plum atlas (plums_sheet.png + plums.atlas.json, and a
+.sprite.json per piece), the
 backgrounds, buttons and panels sized for the 1080x1920 canvas, and the WAV sound effects and
 music loop. The same script gives the same bytes every run (fixed seed, no time stamps).
 """
 
 import json
+import sys
 import math
 import os
 import random
@@ -240,8 +242,15 @@ def make_atlas():
     c.shape(128, sy, 144, sy + 16, lambda x, y: ((255, 255, 255), 1.0))
 
     c.png(os.path.join(OUT, "plums_sheet.png"))
-    with open(os.path.join(OUT, "plums.atlas.json"), "w", newline="\n") as f:
-        json.dump({"texture": "plums_sheet", "sprites": sprites}, f, indent=1)
+    write_json("plums.atlas.json", {"texture": "plums_sheet", "sprites": sprites})
+    # Each piece is also a sprite asset of its own, so templates and LoadSprite can name it.
+    for sprite in sprites:
+        write_json(sprite["name"] + ".sprite.json", {"texture": "plums_sheet", "rect": sprite["rect"], "pivot": sprite["pivot"]})
+
+
+def write_json(name, value):
+    with open(os.path.join(OUT, name), "w", newline="\n") as f:
+        json.dump(value, f, indent=1)
         f.write("\n")
 
 
@@ -374,6 +383,8 @@ def make_music(rate=16000):
 def main():
     os.makedirs(OUT, exist_ok=True)
     make_atlas()
+    if "--atlas-only" in sys.argv:
+        return
     make_background("bg_title", (58, 26, 92), (236, 122, 110), 24, 11)
     make_background("bg_game", (34, 22, 62), (86, 44, 112), 18, 12)
     make_background("bg_result", (40, 24, 76), (200, 92, 128), 20, 13)

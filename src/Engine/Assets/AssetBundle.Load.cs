@@ -64,7 +64,7 @@ public sealed partial class AssetBundle
     private static BundleLoadOperation RunLoad(string source, Func<AssetBundle> load)
     {
         var operation = new BundleLoadOperation(source);
-        Task.Run(() =>
+        BackgroundWork.Run(() =>
         {
             try
             {

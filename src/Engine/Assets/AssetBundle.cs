@@ -97,7 +97,7 @@ public sealed partial class AssetBundle
         ArgumentNullException.ThrowIfNull(assetName);
         ArgumentNullException.ThrowIfNull(type);
         var operation = new AssetLoadOperation(assetName);
-        Task.Run(() =>
+        BackgroundWork.Run(() =>
         {
             try
             {

@@ -130,9 +130,9 @@ public sealed class WebRequest : AsyncOperation
     private void Start()
     {
         if (Url.StartsWith(FileScheme, StringComparison.OrdinalIgnoreCase))
-            Task.Run(ReadFile);
+            BackgroundWork.Run(ReadFile);
         else if (Uri.TryCreate(Url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-            Task.Run(() => Fetch(uri));
+            BackgroundWork.Run(() => Fetch(uri));
         else
             Finish(0, [], $"'{Url}' is not an http, https or file location");
     }

@@ -6,6 +6,7 @@ using Engine.Rendering;
 namespace Player.Tests;
 
 /// <summary>--record, --replay and --seed through the run loop.</summary>
+[Collection(SharedRandomCollection.Name)]
 public sealed class RecordReplayTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("veldmark-replay").FullName;

@@ -3,7 +3,7 @@ namespace KeLua.Modules;
 /// <summary>The native modules written in C#, opened into a state in one call.</summary>
 public static class NativeModules
 {
-    /// <summary>Opens "pb" with its submodules, "bit" (also as a global), and preloads "cjson" and "cjson.safe" so require finds them without files.</summary>
+    /// <summary>Opens "pb" with its submodules, "bit" (also as a global), "socket.core" and "mime.core", and preloads "cjson" and "cjson.safe" so require finds them without files.</summary>
     public static void OpenAll(LuaState state)
     {
         ArgumentNullException.ThrowIfNull(state);
@@ -13,6 +13,8 @@ public static class NativeModules
         state.OpenLibrary("pb.conv", Protobuf.PbConvLibrary.Open, global: false);
         state.OpenLibrary("pb.io", Protobuf.PbIoLibrary.Open, global: false);
         state.OpenLibrary("bit", BitLibrary.Open);
+        state.OpenLibrary("socket.core", Socket.SocketLibrary.Open, global: false);
+        state.OpenLibrary("mime.core", Mime.MimeLibrary.Open, global: false);
         state.OpenLibrary("cjson", CJsonLibrary.Open, global: false);
         state.OpenLibrary("cjson.safe", CJsonLibrary.OpenSafe, global: false);
     }

@@ -22,7 +22,7 @@ public sealed class HostBootWindowTests : IDisposable
         var shot = Path.Combine(_folder, "boot.png");
 
         var run = PlayerProcess.Run(
-            ["--seconds", "4", "--content", SampleContent(), "--data-path", Path.Combine(_folder, "data"), "--web-url", "http://127.0.0.1:9/game/plumquiver/", "--screenshot", shot],
+            ["--seconds", "4", "--content", SamplePackage.Folder(), "--data-path", Path.Combine(_folder, "data"), "--web-url", "http://127.0.0.1:9/game/plumquiver/", "--screenshot", shot],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name });
 
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
@@ -30,23 +30,5 @@ public sealed class HostBootWindowTests : IDisposable
         // The title's gold start button (about #FABB43) is drawn over the start panel's #1B2740 once Main has run.
         var (r, g, b) = FixtureScreenshot.Pixel(FixtureScreenshot.Load(shot), 270, 660);
         Assert.True(Math.Abs(r - 0xFA) < 8 && Math.Abs(g - 0xBB) < 8 && Math.Abs(b - 0x43) < 8, $"pixel (270, 660) is ({r}, {g}, {b})");
-    }
-
-    /// <summary>The sample as the player's build packs it ("Data/StreamingAssets" beside the built player of this configuration).</summary>
-    private static string SampleContent()
-    {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
-        var (framework, configuration) = (output.Name, output.Parent!.Name);
-        for (var folder = output; folder != null; folder = folder.Parent)
-        {
-            var packaged = Path.Combine(folder.FullName, "src", "Player", "bin", configuration, framework, "Data", "StreamingAssets");
-            if (File.Exists(Path.Combine(folder.FullName, "Veldmark.sln")))
-            {
-                Assert.True(File.Exists(Path.Combine(packaged, "ver.json")), "the player's build did not pack the sample into " + packaged);
-                return packaged;
-            }
-        }
-
-        throw new DirectoryNotFoundException("no Veldmark.sln above " + output.FullName);
     }
 }

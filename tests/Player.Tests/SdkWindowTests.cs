@@ -1,0 +1,106 @@
+namespace Player.Tests;
+
+/// <summary>The test-ad panel and the analytics debug view drawn over the sample's title screen in a real window.</summary>
+[Collection(XDisplayCollection.Name)]
+public sealed class SdkWindowTests : IDisposable
+{
+    private const string WatchOnLoad = """
+        Main = function()
+          local resources = Corvath.LuaHelper.GetResManager()
+          resources:LoadPrefab("main", { "Title" }, function(objs)
+            resources:CreateObject(objs[0], "Title", "UIRoot", function(go) end)
+          end)
+          local sdk = Corvath.LuaHelper.GetSDKManager()
+          local asked = false
+          UpdateBeat:Add(function()
+            if not asked and sdk:IsVideoLoadAd() then
+              asked = true
+              sdk:ShowGoogleVideoAds("coins", function(tag) print("reward for " .. tag) end)
+            end
+          end)
+        end
+        """;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "veldmark-sdk-window", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, recursive: true);
+    }
+
+    [SkippableFact]
+    public void A_rewarded_test_ad_is_drawn_over_the_game_with_its_label_and_countdown()
+    {
+        using var display = XDisplay.Acquire();
+        Skip.If(display is null, "No X display and no Xvfb: the window test needs one (apt-get install xvfb).");
+        var content = SamplePackage.CopyWithMain(Path.Combine(_folder, "content"), WatchOnLoad);
+        var shot = Path.Combine(_folder, "test-ad.png");
+
+        var run = PlayerProcess.Run(
+            ["--seconds", "4", "--ads", "test", "--content", content, "--data-path", Path.Combine(_folder, "data"), "--web-url", "http://127.0.0.1:9/game/plumquiver/", "--screenshot", shot],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["VELDMARK_ADSLOADDELAY"] = "0.3", ["VELDMARK_ADSSHOWSECONDS"] = "60" });
+
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        Assert.Contains("\"name\":\"RewardedVoideAd_Open\"", run.Output);
+        Assert.DoesNotContain("reward for", run.Output); // the countdown is still running
+        var image = FixtureScreenshot.Load(shot);
+        // The card (#213D3C-ish slate) in the middle, the shade darkening the title's #2B1B3D around it.
+        Assert.True(FixtureScreenshot.Pixel(image, 60, 480) is { R: > 25 and < 45, G: > 40 and < 58, B: > 52 and < 72 }, $"card: {FixtureScreenshot.Pixel(image, 60, 480)}");
+        Assert.True(FixtureScreenshot.Pixel(image, 10, 900) is { R: < 16, G: < 12, B: < 20 }, $"shade: {FixtureScreenshot.Pixel(image, 10, 900)}");
+        var labelPixels = 0;
+        for (var y = 300; y < 420; y++)
+            for (var x = 60; x < 480; x++)
+                if (FixtureScreenshot.Pixel(image, x, y) is { R: > 200, G: > 150, B: < 90 })
+                    labelPixels++;
+        Assert.True(labelPixels > 500, $"yellow \"Test ad\" label pixels: {labelPixels}");
+    }
+
+    [SkippableFact]
+    public void F9_shows_the_analytics_debug_view_over_the_game()
+    {
+        using var display = XDisplay.Acquire();
+        Skip.If(display is null, "No X display and no Xvfb: the window test needs one (apt-get install xvfb).");
+        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed (apt-get install xdotool).");
+        var shot = Path.Combine(_folder, "debug-view.png");
+        var title = "veldmark-f9-" + Guid.NewGuid().ToString("N")[..8];
+
+        var player = Task.Run(() => PlayerProcess.Run(
+            ["--seconds", "5", "--title", title, "--content", SamplePackage.Folder(), "--data-path", Path.Combine(_folder, "data"), "--web-url", "http://127.0.0.1:9/game/plumquiver/", "--screenshot", shot],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Name }));
+        var window = "";
+        for (var wait = 0; wait < 200 && window.Length == 0 && !player.IsCompleted; wait++)
+        {
+            window = XdoTool(display, "search", "--onlyvisible", "--name", title).Trim().Split('\n')[0];
+            if (window.Length == 0)
+                Thread.Sleep(50);
+        }
+        Assert.True(window.Length > 0, "the player's window did not appear");
+        // The window reads held keys once a frame: the key stays down for a few frames.
+        XdoTool(display, "sleep", "2", "mousemove", "--window", window, "270", "480", "keydown", "F9", "sleep", "0.3", "keyup", "F9");
+        var run = player.Result;
+
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        var image = FixtureScreenshot.Load(shot);
+        Assert.True(FixtureScreenshot.Pixel(image, 6, 300) is { R: < 20, G: < 25, B: < 35 }, $"view backdrop: {FixtureScreenshot.Pixel(image, 6, 300)}");
+        Assert.True(FixtureScreenshot.Pixel(image, 10, 900) is { R: > 35, B: > 50 }, $"the game below the view: {FixtureScreenshot.Pixel(image, 10, 900)}");
+        var textPixels = 0;
+        for (var y = 60; y < 200; y++)
+            for (var x = 10; x < 530; x++)
+                if (FixtureScreenshot.Pixel(image, x, y) is { R: > 180, G: > 180, B: > 180 })
+                    textPixels++;
+        Assert.True(textPixels > 300, $"event list text pixels: {textPixels}");
+    }
+
+    private static string XdoTool(XDisplay display, params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = display.Name;
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit(10_000);
+        return output;
+    }
+}

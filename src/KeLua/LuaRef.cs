@@ -12,7 +12,7 @@ public abstract class LuaRef : IDisposable
     {
         State = state;
         Reference = reference;
-        state.CountReference(+1);
+        if (reference >= 1) state.CountReference(+1);
     }
 
     ~LuaRef()

@@ -109,7 +109,7 @@ public sealed class InputManager : Manager
 
     private static bool RegisterPointer(SceneObject? go, LuaFunctionRef? func, EventTriggerType kind)
     {
-        var listener = new LuaListener(func, "pointer " + kind);
+        var listener = new LuaListener(func, EventName(kind));
         if (go is not { IsLive: true }) return Unused(listener);
         EventTrigger trigger = go.GetComponent<EventTrigger>() ?? go.AddComponent<EventTrigger>();
         for (int i = trigger.Triggers.Count - 1; i >= 0; i--)
@@ -123,6 +123,18 @@ public sealed class InputManager : Manager
         listener.BindTo(entry, trigger);
         trigger.Triggers.Add(entry);
         return true;
+    }
+
+    /// <summary>"PointerClick" as "pointer click", for error texts.</summary>
+    private static string EventName(EventTriggerType kind)
+    {
+        var name = new System.Text.StringBuilder();
+        foreach (char c in kind.ToString())
+        {
+            if (char.IsUpper(c) && name.Length > 0) name.Append(' ');
+            name.Append(char.ToLowerInvariant(c));
+        }
+        return name.ToString();
     }
 
     private static void Replace(Engine.Events.WidgetEvent<Gesture> gestureEvent, Component owner, LuaListener listener)

@@ -161,6 +161,30 @@ public sealed class InputManagerTests : IDisposable
         Assert.Empty(Calls());
     }
 
+    [Theory]
+    [InlineData("RegisteOnClick", "pointer click listener of Canvas/Card (EventTrigger)")]
+    [InlineData("RegisteTap", "tap listener of Canvas/Card (TapGesture)")]
+    [InlineData("RegisteTouchUp", "touch up listener of Canvas/Card (TouchGesture)")]
+    public void AnErrorInARegisteredFunctionIsReportedWithTheObjectsPathAndTheRegistrationStays(string register, string place)
+    {
+        AddGesture<TapGesture>();
+        AddGesture<TouchGesture>(t => t.ActionTriggering = TouchAction.TouchUp);
+        _host.Run($"Corvath.InputManager.{register}(card, function() calls[#calls + 1] = 'called' error('bad move') end)");
+        using var log = new LogRecorder();
+        int before = KeLua.LuaErrors.UnhandledCount;
+
+        _pointer.Click(Vector2.Zero);
+        _pointer.Wait(0.5f);
+        _pointer.Click(Vector2.Zero);
+
+        Assert.Equal(before + 2, KeLua.LuaErrors.UnhandledCount);
+        var errors = log.Lines.Where(l => l.Kind is LogKind.Error or LogKind.Exception).Select(l => l.Text).ToArray();
+        Assert.Equal(2, errors.Length);
+        Assert.All(errors, e => Assert.Contains("Lua error in the " + place + ": ", e));
+        Assert.All(errors, e => Assert.Contains("bad move\nstack traceback:", e));
+        Assert.Equal(["called", "called"], Calls());
+    }
+
     [Fact]
     public void RegistrationsOnMissingObjectsChangeNothingAndKeepNoReference()
     {

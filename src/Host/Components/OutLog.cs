@@ -100,9 +100,13 @@ public sealed class OutLog : Behaviour
         string[] lines;
         lock (Gate)
             lines = mLines.ToArray();
-        for (int i = 0; i < lines.Length; i++)
+        float y = 10f;
+        foreach (string line in lines)
         {
-            GUI.Label(new Rect(10, 10 + i * LineHeight, Screen.Width - 20, LineHeight), lines[i], RedStyle);
+            // A stack trace is one entry of several text lines: the next entry goes below all of them.
+            float height = LineHeight * (1 + line.Count(c => c == '\n'));
+            GUI.Label(new Rect(10, y, Screen.Width - 20, height), line, RedStyle);
+            y += height;
         }
     }
 

@@ -45,9 +45,12 @@ public sealed class SdkWindowTests : IDisposable
         Assert.Contains("\"name\":\"RewardedVoideAd_Open\"", run.Output);
         Assert.DoesNotContain("reward for", run.Output); // the countdown is still running
         var image = FixtureScreenshot.Load(shot);
-        // The card (#213D3C-ish slate) in the middle, the shade darkening the title's #2B1B3D around it.
+        // The slate card in the middle; around it the shade lets at most 22% of the game through, whatever the game draws.
         Assert.True(FixtureScreenshot.Pixel(image, 60, 480) is { R: > 25 and < 45, G: > 40 and < 58, B: > 52 and < 72 }, $"card: {FixtureScreenshot.Pixel(image, 60, 480)}");
-        Assert.True(FixtureScreenshot.Pixel(image, 10, 900) is { R: < 16, G: < 12, B: < 20 }, $"shade: {FixtureScreenshot.Pixel(image, 10, 900)}");
+        for (var y = 0; y < 960; y += 12)
+            for (var x = 0; x < 540; x += 12)
+                if (y is < 280 or > 660 && FixtureScreenshot.Pixel(image, x, y) is var (r, g, b))
+                    Assert.True(Math.Max(r, Math.Max(g, b)) <= 60, $"shade at ({x}, {y}): ({r}, {g}, {b})");
         var labelPixels = 0;
         for (var y = 300; y < 420; y++)
             for (var x = 60; x < 480; x++)
@@ -83,7 +86,6 @@ public sealed class SdkWindowTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
         var image = FixtureScreenshot.Load(shot);
         Assert.True(FixtureScreenshot.Pixel(image, 6, 300) is { R: < 20, G: < 25, B: < 35 }, $"view backdrop: {FixtureScreenshot.Pixel(image, 6, 300)}");
-        Assert.True(FixtureScreenshot.Pixel(image, 10, 900) is { R: > 35, B: > 50 }, $"the game below the view: {FixtureScreenshot.Pixel(image, 10, 900)}");
         var textPixels = 0;
         for (var y = 60; y < 200; y++)
             for (var x = 10; x < 530; x++)

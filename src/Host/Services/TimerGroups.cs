@@ -3,7 +3,7 @@ using Engine;
 namespace Corvath;
 
 /// <summary>
-/// The timer state shared by the whole process: handles grouped by tag (scene-scoped and global) and the
+/// The timer state shared by the whole process (one per world): handles grouped by tag (scene-scoped and global) and the
 /// running countdowns, on one world's timer scheduler.
 /// </summary>
 internal sealed class TimerGroups

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 using KeLua;
 
@@ -14,28 +15,17 @@ public sealed class TimerManager : Manager
     private const string CountdownFinished = "C# >: countdown task finish >>>";
 
     private static readonly string[] WholeSecondTexts = Enumerable.Range(0, 600).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-    private static TimerGroups? shared;
+    private static readonly ConditionalWeakTable<World, TimerGroups> shared = new();
 
     private int task_Count;
     private int task_Iterator;
     private LuaFunctionRef? callBackFunc;
 
-    /// <summary>The shared state of the world that runs now, made afresh for a new world.</summary>
-    private static TimerGroups Shared
-    {
-        get
-        {
-            var world = World.Current ?? throw new InvalidOperationException("TimerManager: no world is running to schedule timers in.");
-            if (shared == null || shared.World != world)
-            {
-                shared = new TimerGroups(world);
-            }
+    /// <summary>The shared state of the world that runs now.</summary>
+    private static TimerGroups Shared =>
+        GroupsOf(World.Current ?? throw new InvalidOperationException("TimerManager: no world is running to schedule timers in."));
 
-            return shared;
-        }
-    }
-
-    public override void Update() => VisitCountdowns(Shared);
+    public override void Update() => VisitCountdowns(GroupsOf(World));
 
     /// <summary>Calls <paramref name="func"/> after <paramref name="start"/> seconds, then every <paramref name="timer"/> seconds.</summary>
     public void InvokeRepeat(float start, float timer, LuaFunctionRef? func)
@@ -99,18 +89,18 @@ public sealed class TimerManager : Manager
 
     private static void StartCountdown(Dictionary<string, List<TimerHandle>> groups, float time, string tag, LuaFunctionRef? everyFunc)
     {
-        var shared = Shared;
+        var state = Shared;
         var handle = TimerGroups.TakeHandle(groups, tag);
         if (everyFunc is not { HoldsFunction: true })
         {
             return;
         }
 
-        shared.Scheduler.Schedule(handle, time, static () => Engine.Log.Info(CountdownFinished));
+        state.Scheduler.Schedule(handle, time, static () => Engine.Log.Info(CountdownFinished));
         var task = new TimerTask(tag, handle, everyFunc);
         if (Report(task, WholeSeconds(Math.Max(time, 0f))))
         {
-            shared.m_TaskList.Add(task);
+            state.m_TaskList.Add(task);
         }
         else
         {
@@ -161,8 +151,19 @@ public sealed class TimerManager : Manager
 
         task.reportedSeconds = seconds;
         var text = seconds < WholeSecondTexts.Length ? WholeSecondTexts[seconds] : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return CallLua(() => task.func.Call<string>(text));
+        try
+        {
+            task.func.Call<string>(text);
+            return true;
+        }
+        catch (LuaException ex)
+        {
+            LuaErrors.ReportUnhandled(ex);
+            return false;
+        }
     }
+
+    private static TimerGroups GroupsOf(World world) => shared.GetValue(world, static w => new TimerGroups(w));
 
     private static int WholeSeconds(float seconds) => (int)Math.Min(Math.Truncate(seconds), int.MaxValue);
 

@@ -52,7 +52,14 @@ public sealed class TimerManager : Manager
         var handle = TimerGroups.TakeHandle(groups.vp_Handles, tag);
         if (func is { HoldsFunction: true })
         {
-            groups.Scheduler.Schedule(handle, time, () => CallLua(func.Call));
+            // A function of a Lua state closed since (a restart) is skipped.
+            groups.Scheduler.Schedule(handle, time, () =>
+            {
+                if (func.HoldsFunction)
+                {
+                    CallLua(func.Call);
+                }
+            });
         }
     }
 

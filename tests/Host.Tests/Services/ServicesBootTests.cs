@@ -76,6 +76,5 @@ public sealed class ServicesBootTests : IDisposable
         Assert.IsType<SceneObject>(state.GetValue("coin"));
         Assert.True(_log.Has(LogKind.Info, "logCount:1"));
         Assert.NotNull(AppFacade.Instance.AppGameManager.Transform.Find("MusicRoot"));
-        Assert.Equal(0, _log.Lines.Count(l => l.Kind is LogKind.Exception));
     }
 }

@@ -11,7 +11,7 @@ internal sealed class CJsonConfig
     public int EncodeNumberPrecision { get; set; } = 14;
     public bool EncodeKeepBuffer { get; set; } = true;
 
-    /// <summary>0: raise on NaN/Infinity, 1: write NaN/Infinity, 2: write null.</summary>
+    /// <summary>0: raise on NaN/Infinity, 1: write them as nan / inf / -inf, 2: write null.</summary>
     public int EncodeInvalidNumbers { get; set; }
 
     public bool DecodeInvalidNumbers { get; set; } = true;

@@ -215,7 +215,7 @@ internal sealed class CJsonDecoder
         return MatchesIgnoreCase(p, "inf") || MatchesIgnoreCase(p, "nan");
     }
 
-    /// <summary>Reads a number as strtod would: sign, decimal with fraction and exponent, hex, inf, nan.</summary>
+    /// <summary>Reads a number as strtod would: sign, decimal with fraction and exponent, hex (with fraction and binary exponent), inf, nan.</summary>
     private void NextNumber()
     {
         int start = _pos, p = _pos;
@@ -235,9 +235,26 @@ internal sealed class CJsonDecoder
         if (At(p) == '0' && (At(p + 1) | 0x20) == 'x' && Uri.IsHexDigit((char)At(p + 2)))
         {
             p += 2;
-            ulong v = 0;
-            while (Uri.IsHexDigit((char)At(p))) v = v * 16 + (ulong)Uri.FromHex((char)At(p++));
-            Number(negative ? -(double)v : v, p);
+            double v = 0;
+            while (Uri.IsHexDigit((char)At(p))) v = v * 16 + Uri.FromHex((char)At(p++));
+            if (At(p) == '.')
+            {
+                double scale = 1.0 / 16;
+                for (p++; Uri.IsHexDigit((char)At(p)); p++, scale /= 16) v += Uri.FromHex((char)At(p)) * scale;
+            }
+            if ((At(p) | 0x20) == 'p')
+            {
+                int e = p + 1;
+                bool negativeExponent = At(e) == '-';
+                if (At(e) is (byte)'+' or (byte)'-') e++;
+                if (At(e) >= '0' && At(e) <= '9')
+                {
+                    int exponent = 0;
+                    for (p = e; At(p) >= '0' && At(p) <= '9'; p++) exponent = Math.Min(exponent * 10 + (At(p) - '0'), 100000);
+                    v = Math.ScaleB(v, negativeExponent ? -exponent : exponent);
+                }
+            }
+            Number(negative ? -v : v, p);
             return;
         }
         int digits = p;

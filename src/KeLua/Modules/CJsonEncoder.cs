@@ -130,7 +130,7 @@ internal sealed class CJsonEncoder
                     _out.Append('"');
                     break;
                 default:
-                    throw new LuaScriptError("Cannot serialise table: table key must be a number or string");
+                    throw new LuaScriptError("Cannot serialise " + LuaNative.TypeName(LuaNative.lua_type(_l, key)) + ": table key must be a number or string");
             }
             _out.Append(':');
             Append(key + 1, depth);
@@ -151,8 +151,8 @@ internal sealed class CJsonEncoder
         {
             switch (_cfg.EncodeInvalidNumbers)
             {
-                case 0: throw new LuaScriptError("Cannot serialise number: must not be NaN or Infinity");
-                case 1: _out.Append(double.IsNaN(d) ? "NaN" : d < 0 ? "-Infinity" : "Infinity"); return;
+                case 0: throw new LuaScriptError("Cannot serialise number: must not be NaN or Inf");
+                case 1: _out.Append(double.IsNaN(d) ? "nan" : d < 0 ? "-inf" : "inf"); return;
                 default: _out.Append("null"); return;
             }
         }

@@ -25,14 +25,14 @@ internal static unsafe class CJsonLibrary
         c.NewTable(0, 20);
         Add(c, "encode", safe, x => Encode(x, cfg, arrayMt));
         Add(c, "decode", safe, x => Decode(x, cfg, arrayMt));
-        Add(c, "encode_sparse_array", false, x => SparseArray(x, cfg));
-        Add(c, "encode_max_depth", false, x => IntegerOption(x, 1, 1, int.MaxValue, () => cfg.EncodeMaxDepth, v => cfg.EncodeMaxDepth = v));
-        Add(c, "decode_max_depth", false, x => IntegerOption(x, 1, 1, int.MaxValue, () => cfg.DecodeMaxDepth, v => cfg.DecodeMaxDepth = v));
-        Add(c, "encode_number_precision", false, x => IntegerOption(x, 1, 1, 14, () => cfg.EncodeNumberPrecision, v => cfg.EncodeNumberPrecision = v));
-        Add(c, "encode_keep_buffer", false, x => BoolOption(x, () => cfg.EncodeKeepBuffer, v => cfg.EncodeKeepBuffer = v));
-        Add(c, "encode_invalid_numbers", false, x => InvalidNumbers(x, cfg));
-        Add(c, "decode_invalid_numbers", false, x => BoolOption(x, () => cfg.DecodeInvalidNumbers, v => cfg.DecodeInvalidNumbers = v));
-        Add(c, "decode_array_with_array_mt", false, x => BoolOption(x, () => cfg.DecodeArrayWithArrayMt, v => cfg.DecodeArrayWithArrayMt = v));
+        Add(c, "encode_sparse_array", false, x => SparseArray(Checked(x, 3), cfg));
+        Add(c, "encode_max_depth", false, x => IntegerOption(Checked(x, 1), 1, 1, int.MaxValue, () => cfg.EncodeMaxDepth, v => cfg.EncodeMaxDepth = v));
+        Add(c, "decode_max_depth", false, x => IntegerOption(Checked(x, 1), 1, 1, int.MaxValue, () => cfg.DecodeMaxDepth, v => cfg.DecodeMaxDepth = v));
+        Add(c, "encode_number_precision", false, x => IntegerOption(Checked(x, 1), 1, 1, 14, () => cfg.EncodeNumberPrecision, v => cfg.EncodeNumberPrecision = v));
+        Add(c, "encode_keep_buffer", false, x => BoolOption(Checked(x, 1), () => cfg.EncodeKeepBuffer, v => cfg.EncodeKeepBuffer = v));
+        Add(c, "encode_invalid_numbers", false, x => InvalidNumbers(Checked(x, 1), cfg));
+        Add(c, "decode_invalid_numbers", false, x => BoolOption(Checked(x, 1), () => cfg.DecodeInvalidNumbers, v => cfg.DecodeInvalidNumbers = v));
+        Add(c, "decode_array_with_array_mt", false, x => BoolOption(Checked(x, 1), () => cfg.DecodeArrayWithArrayMt, v => cfg.DecodeArrayWithArrayMt = v));
         Add(c, "new", false, x => Push(x, safe));
         LuaNative.lua_pushlightuserdata(c.Handle, null);
         c.RawSetField(-2, "null");
@@ -57,6 +57,13 @@ internal static unsafe class CJsonLibrary
         return reference;
     }
 
+    /// <summary>A setting takes at most max arguments; more raise "found too many arguments" at the first extra one.</summary>
+    private static LuaCall Checked(LuaCall c, int max)
+    {
+        if (c.Count > max) throw new LuaScriptError($"bad argument #{max + 1} to '{c.Name}' (found too many arguments)");
+        return c;
+    }
+
     private static void Add(LuaCall c, string name, bool safe, LuaBody body)
     {
         LuaBody run = safe ? Safe(body) : body;
@@ -64,9 +71,11 @@ internal static unsafe class CJsonLibrary
         c.RawSetField(-2, name);
     }
 
+    /// <summary>Runs the body protected; only a wrong argument count still raises, as lua-cjson's safe wrapper does.</summary>
     private static LuaBody Safe(LuaBody body) => c =>
     {
         int top = c.Count;
+        if (top != 1) throw new LuaScriptError($"bad argument #1 to '{c.Name}' (expected 1 argument)");
         try
         {
             return body(c);
@@ -118,9 +127,11 @@ internal static unsafe class CJsonLibrary
     {
         if (c.IsNil(position)) return -1;
         if (c.TypeAt(position) == LuaNative.TBoolean) return c.Boolean(position) ? 1 : 0;
-        string? s = c.IsString(position) ? c.String(position) : null;
-        int i = s == null ? -1 : Array.IndexOf(options, s);
-        if (i < 0) throw new LuaScriptError($"bad argument #{position} to '{c.Name}' (invalid option '{s ?? c.Describe(position)}')");
+        if (!c.IsString(position) && !c.IsNumber(position))
+            throw new LuaScriptError($"bad argument #{position} to '{c.Name}' (string expected, got {c.Describe(position)})");
+        string s = c.String(position)!;
+        int i = Array.IndexOf(options, s);
+        if (i < 0) throw new LuaScriptError($"bad argument #{position} to '{c.Name}' (invalid option '{s}')");
         return i;
     }
 

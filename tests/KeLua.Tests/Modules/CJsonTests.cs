@@ -51,6 +51,8 @@ public sealed class CJsonTests : IDisposable
 
     [Theory]
     [InlineData("0x1F", 31.0)]
+    [InlineData("0x6.ffp1", 13.9921875)]
+    [InlineData("-0x1p-2", -0.25)]
     [InlineData("-inf", double.NegativeInfinity)]
     [InlineData("010", 10.0)]
     public void InvalidJsonNumbersDecodeUnlessSwitchedOff(string json, double value)
@@ -93,9 +95,17 @@ public sealed class CJsonTests : IDisposable
 
     [Theory]
     [InlineData("cjson.encode(function() end)", "Cannot serialise function: type not supported")]
-    [InlineData("cjson.encode({[true] = 1})", "Cannot serialise table: table key must be a number or string")]
+    [InlineData("cjson.encode({[true] = 1})", "Cannot serialise boolean: table key must be a number or string")]
     [InlineData("cjson.encode({[1] = 1, [100] = 2})", "Cannot serialise table: excessively sparse array")]
-    [InlineData("cjson.encode(0/0)", "Cannot serialise number: must not be NaN or Infinity")]
+    [InlineData("cjson.encode(0/0)", "Cannot serialise number: must not be NaN or Inf")]
+    [InlineData("cjson.encode(1/0)", "Cannot serialise number: must not be NaN or Inf")]
+    [InlineData("cjson.encode_keep_buffer(true, 1)", "bad argument #2 to 'encode_keep_buffer' (found too many arguments)")]
+    [InlineData("cjson.encode_sparse_array(true, 2, 10, 1)", "bad argument #4 to 'encode_sparse_array' (found too many arguments)")]
+    [InlineData("cjson.encode_invalid_numbers(-2)", "bad argument #1 to 'encode_invalid_numbers' (invalid option '-2')")]
+    [InlineData("cjson.decode_invalid_numbers('yes')", "bad argument #1 to 'decode_invalid_numbers' (invalid option 'yes')")]
+    [InlineData("cjson.encode_keep_buffer({})", "bad argument #1 to 'encode_keep_buffer' (string expected, got table)")]
+    [InlineData("require('cjson.safe').encode(1, 2)", "bad argument #1 to 'encode' (expected 1 argument)")]
+    [InlineData("require('cjson.safe').decode()", "bad argument #1 to 'decode' (expected 1 argument)")]
     [InlineData("(function() local t = {} t.t = t return cjson.encode(t) end)()", "Cannot serialise, excessive nesting (1001)")]
     public void UnencodableValuesRaiseLuaCjsonMessages(string expression, string message)
     {
@@ -131,5 +141,19 @@ public sealed class CJsonTests : IDisposable
     {
         var e = Assert.Throws<LuaException>(() => Eval("cjson.encode_number_precision(15)"));
         Assert.Equal("bad argument #1 to 'encode_number_precision' (expected integer between 1 and 14)", e.LuaMessage);
+    }
+
+    [Fact]
+    public void InvalidNumbersEncodeAsLuaCjson21WritesThem()
+    {
+        object?[] r = _lua.DoString("""
+            local c = require('cjson').new()
+            c.encode_invalid_numbers(true)
+            local on = c.encode({ 0/0, 1/0, -1/0 })
+            c.encode_invalid_numbers('null')
+            return on, c.encode({ 0/0 }), c._VERSION, require('cjson.safe').encode(function() end)
+            """);
+
+        Assert.Equal(new object?[] { "[nan,inf,-inf]", "[null]", "2.1.0", null, "Cannot serialise function: type not supported" }, r);
     }
 }

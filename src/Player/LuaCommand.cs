@@ -14,7 +14,7 @@ internal static class LuaCommand
     {
         var file = new Argument<string>("FILE") { Description = "the Lua script to run" };
         var scriptArgs = new Argument<string[]>("ARGS") { Description = "arguments for the script (arg[1], arg[2], ... and ...)", Arity = ArgumentArity.ZeroOrMore };
-        var command = new Command("lua", "Run a Lua script with the game runtime's modules (bit, cjson) and Lua 5.1 compatibility.")
+        var command = new Command("lua", "Run a Lua script with the game runtime's modules (pb, bit, socket.core, mime.core, cjson) and Lua 5.1 compatibility.")
         {
             file,
             scriptArgs,
@@ -24,7 +24,11 @@ internal static class LuaCommand
     }
 
     /// <summary>Runs the script; returns the process exit code.</summary>
-    public static int Run(string file, IReadOnlyList<string> scriptArgs, TextWriter error)
+    public static int Run(string file, IReadOnlyList<string> scriptArgs, TextWriter error) =>
+        Run(file, scriptArgs, error, Environment.GetEnvironmentVariable);
+
+    /// <summary>Runs the script with package paths taken from the given environment.</summary>
+    public static int Run(string file, IReadOnlyList<string> scriptArgs, TextWriter error, Func<string, string?> environment)
     {
         string path = Path.GetFullPath(file);
         if (!File.Exists(path))
@@ -39,6 +43,7 @@ internal static class LuaCommand
         {
             using var lua = new LuaState(loader);
             NativeModules.OpenAll(lua);
+            LuaPackagePaths.Apply(lua, environment);
             lua.Start();
             SetArgTable(lua, file, scriptArgs);
             lua.RunScript(path, scriptArgs);

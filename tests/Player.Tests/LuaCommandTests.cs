@@ -46,4 +46,34 @@ public sealed class LuaCommandTests : IDisposable
         Assert.Equal(1, LuaCommand.Run(Path.Combine(_dir, "none.lua"), [], error));
         Assert.Contains("No such file or directory", error.ToString());
     }
+
+    [Theory]
+    [InlineData(null, "/base/?.lua")]
+    [InlineData("/mine/?.lua", "/mine/?.lua")]
+    [InlineData("/mine/?.lua;;", "/mine/?.lua;/base/?.lua")]
+    [InlineData(";;/after/?.lua", "/base/?.lua;/after/?.lua")]
+    [InlineData("/a/?.lua;;/b/?.lua;;", "/a/?.lua;/base/?.lua;/b/?.lua;;")]
+    public void LuaPathVariablesShapeThePathWithTheDefaultForDoubleSemicolons(string? value, string expected) =>
+        Assert.Equal(expected, LuaPackagePaths.Shape(value, "/base/?.lua"));
+
+    [Fact]
+    public void RequireFindsModulesOnLuaPathAndTheVersionedNameWins()
+    {
+        string lib = Directory.CreateDirectory(Path.Combine(_dir, "lib")).FullName;
+        string other = Directory.CreateDirectory(Path.Combine(_dir, "other")).FullName;
+        File.WriteAllText(Path.Combine(lib, "far.lua"), "return 'from lib'");
+        File.WriteAllText(Path.Combine(other, "far.lua"), "return 'from other'");
+        string output = Path.Combine(_dir, "out.txt");
+        string main = Script("main.lua", "local out = assert(io.open(arg[1], 'w')) out:write(require('far'), ' ', package.cpath) out:close()");
+        var env = new Dictionary<string, string>
+        {
+            ["LUA_PATH"] = other + "/?.lua",
+            ["LUA_PATH_5_4"] = lib + "/?.lua;;",
+            ["LUA_CPATH"] = "/c/?.so",
+        };
+
+        Assert.Equal(0, LuaCommand.Run(main, [output], new StringWriter(), env.GetValueOrDefault));
+
+        Assert.Equal("from lib /c/?.so", File.ReadAllText(output));
+    }
 }

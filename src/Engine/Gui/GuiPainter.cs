@@ -3,34 +3,32 @@ using Engine.UI;
 
 namespace Engine.Gui;
 
-/// <summary>Turns the frame's immediate-mode labels and debug lines into triangles on a draw list.</summary>
+/// <summary>
+/// Turns the frame's immediate-mode labels and debug lines into triangles on a draw list. A label asked for again
+/// unchanged at the same place in the frame's order reuses its layout, so a long text costs its layout once.
+/// </summary>
 public sealed class GuiPainter
 {
     private const float LineWidth = 2f;
 
     private readonly TextGenerator _generator = new();
     private readonly Vertex[] _line = new Vertex[6];
+    private readonly List<(GuiLabel Label, TextQuad[] Quads)> _laidOut = [];
 
     /// <summary>Appends every pending label to <paramref name="list"/>, then clears them.</summary>
     public void Paint(DrawList list)
     {
-        foreach (var label in GUI.PendingLabels)
+        var labels = GUI.PendingLabels;
+        for (var i = 0; i < labels.Count; i++)
         {
-            _generator.Populate(label.Text, new TextSettings
-            {
-                Font = label.Font,
-                FontSize = label.FontSize,
-                Color = label.Color,
-                Alignment = label.Alignment,
-                HorizontalOverflow = label.WordWrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow,
-                VerticalOverflow = VerticalWrapMode.Overflow,
-                Width = label.Position.Width,
-                Height = label.Position.Height,
-            });
-            foreach (var q in _generator.Quads)
+            var label = labels[i];
+            var quads = LayOut(i, label);
+            foreach (var q in quads)
                 list.AddQuad(q.Texture, label.Position.X + q.X0, label.Position.Y + q.Y0,
                     label.Position.X + q.X1, label.Position.Y + q.Y1, q.U0, q.V0, q.U1, q.V1, q.Color);
         }
+        if (_laidOut.Count > labels.Count)
+            _laidOut.RemoveRange(labels.Count, _laidOut.Count - labels.Count);
         GUI.ClearFrame();
         PaintLines(list);
     }
@@ -57,5 +55,28 @@ public sealed class GuiPainter
             list.AddTriangles(TextureData.White, _line);
         }
         Gizmos.ClearFrame();
+    }
+
+    private TextQuad[] LayOut(int index, GuiLabel label)
+    {
+        if (index < _laidOut.Count && _laidOut[index].Label == label)
+            return _laidOut[index].Quads;
+        _generator.Populate(label.Text, new TextSettings
+        {
+            Font = label.Font,
+            FontSize = label.FontSize,
+            Color = label.Color,
+            Alignment = label.Alignment,
+            HorizontalOverflow = label.WordWrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow,
+            VerticalOverflow = VerticalWrapMode.Overflow,
+            Width = label.Position.Width,
+            Height = label.Position.Height,
+        });
+        var quads = _generator.Quads.ToArray();
+        if (index < _laidOut.Count)
+            _laidOut[index] = (label, quads);
+        else
+            _laidOut.Add((label, quads));
+        return quads;
     }
 }

@@ -23,4 +23,24 @@ public sealed class GuiPainterTests
         Assert.InRange(vertices.Min(v => v.Position.Y), 120f, 130f);
         Assert.Empty(GUI.PendingLabels);
     }
+
+    [Fact]
+    public void A_label_asked_again_draws_the_same_and_a_changed_one_is_laid_out_anew()
+    {
+        var style = new GuiStyle { FontSize = 20, TextColor = Color.White, Font = Font.BuiltIn, WordWrap = true };
+        var painter = new GuiPainter();
+        Vertex[] Frame(string text, float x)
+        {
+            GUI.Label(new Rect(x, 0, 200, 400), text, style);
+            var list = new DrawList();
+            painter.Paint(list);
+            return list.Vertices.ToArray();
+        }
+
+        var first = Frame("one two three four five six", 0);
+        Assert.Equal(first, Frame("one two three four five six", 0));
+        var moved = Frame("one two three four five six", 50);
+        Assert.Equal(first.Select(v => v.Position.X + 50), moved.Select(v => v.Position.X));
+        Assert.Equal(6 * 2, Frame("ab", 0).Length);
+    }
 }

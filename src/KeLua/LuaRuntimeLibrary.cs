@@ -20,6 +20,7 @@ internal static class LuaRuntimeLibrary
         Add(state, "isnull", IsNull);
         Add(state, "loadfile", LoadFile);
         Add(state, "logerror", LogError);
+        Add(state, "setrunning", SetRunning);
         LuaNative.SetField(l, -2, "kelua");
 
         // package.searchers[2] (the Lua file searcher) is replaced by one that asks the loader.
@@ -50,6 +51,16 @@ internal static class LuaRuntimeLibrary
             text.Append(c.State.ToDisplayString(c.Handle, i));
         }
         Engine.Log.Info(text.ToString());
+        return 0;
+    }
+
+    /// <summary>kelua.setrunning(thread): the thread scripts now run on; kept alive in the registry while it is recorded.</summary>
+    private static int SetRunning(LuaCall c)
+    {
+        if (c.TypeAt(1) != LuaNative.TThread) return 0;
+        LuaNative.lua_pushvalue(c.Handle, 1);
+        LuaNative.SetField(c.Handle, LuaNative.RegistryIndex, "kelua.running");
+        c.State.Limits.SwitchRunning(LuaNative.lua_tothread(c.Handle, 1));
         return 0;
     }
 

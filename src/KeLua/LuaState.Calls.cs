@@ -143,7 +143,17 @@ public sealed partial class LuaState
         int functionIndex = LuaNative.lua_gettop(l) - nargs;
         LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, _tracebackRef);
         LuaNative.lua_insert(l, functionIndex);
-        int status = LuaNative.lua_pcall(l, nargs, nresults, functionIndex);
+        Limits.Enter(l);
+        int status;
+        try
+        {
+            status = LuaNative.lua_pcall(l, nargs, nresults, functionIndex);
+        }
+        finally
+        {
+            Limits.Leave();
+        }
+
         if (status == LuaNative.Ok)
         {
             LuaNative.lua_remove(l, functionIndex);

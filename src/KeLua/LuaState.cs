@@ -58,6 +58,7 @@ public sealed partial class LuaState : IDisposable
 
         _lua = new KeraLua.Lua(openLibs: true) { Encoding = System.Text.Encoding.UTF8 };
         Handle = _lua.Handle;
+        Limits = new LuaLimits(Handle, _lua.GarbageCollector(KeraLua.LuaGC.Count, 0) * 1024L + _lua.GarbageCollector(KeraLua.LuaGC.Countb, 0));
         Objects = new LuaObjects(this);
         Delegates = new LuaDelegateFactory();
         Binder = new LuaBinder(this);
@@ -72,6 +73,9 @@ public sealed partial class LuaState : IDisposable
 
     /// <summary>The KeraLua view of this state, for raw registry and stack access.</summary>
     public KeraLua.Lua Lua => _lua;
+
+    /// <summary>Time, memory and stop limits of the scripts (off until set).</summary>
+    public LuaLimits Limits { get; }
 
     /// <summary>The main lua_State.</summary>
     public IntPtr Handle { get; }
@@ -177,7 +181,9 @@ public sealed partial class LuaState : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        Limits.Dispose();
         _lua.Dispose();
+        Limits.FreeAfterClose();
         foreach (GCHandle h in _pinned) h.Free();
         _pinned.Clear();
         _droppedRefs.Clear();

@@ -124,3 +124,31 @@ function dofile(name)
   if f == nil then error(err, 2) end
   return f()
 end
+
+-- Resuming a coroutine tells the host which thread runs, so the script time limit can stop a loop inside it.
+do
+  local resume, wrap, running = coroutine.resume, coroutine.wrap, coroutine.running
+  local setrunning = kelua.setrunning
+  local function back(from, ...)
+    setrunning(from)
+    return ...
+  end
+  function coroutine.resume(co, ...)
+    local from = running()
+    setrunning(co)
+    return back(from, resume(co, ...))
+  end
+  function coroutine.wrap(f)
+    local co
+    local w = wrap(function(...)
+      co = running()
+      setrunning(co)
+      return f(...)
+    end)
+    return function(...)
+      local from = running()
+      if co then setrunning(co) end
+      return back(from, w(...))
+    end
+  end
+end

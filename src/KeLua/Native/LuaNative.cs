@@ -6,7 +6,8 @@ namespace KeLua.Native;
 
 /// <summary>Thin P/Invoke layer over the lua54 library that KeraLua ships, used on hot paths.</summary>
 /// <remarks>
-/// Calls marked with SuppressGCTransition neither allocate nor call back into managed code, nor raise a Lua error.
+/// Calls marked with SuppressGCTransition neither allocate (the state's allocator is managed code) nor call back into
+/// managed code, nor raise a Lua error.
 /// Anything that may run a GC step (pushing strings or closures, converting a number to text, creating tables or
 /// userdata) can run a __gc in C#, so it keeps the transition. lua_settop qualifies only because no host code
 /// marks a slot to-be-closed (lowering the top past one would run its __close).
@@ -96,7 +97,8 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Lib), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_getmetatable(IntPtr l, int idx);
 
-    [LibraryImport(Lib), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    // Growing the stack allocates, and the state's allocator is managed code: no suppressed transition here.
+    [LibraryImport(Lib), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_checkstack(IntPtr l, int n);
 
     [LibraryImport(Lib), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
@@ -131,6 +133,24 @@ internal static unsafe partial class LuaNative
 
     [LibraryImport(Lib), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_error(IntPtr l);
+
+    /// <summary>Sets or clears a thread's hook; Lua allows this from another thread while the state runs.</summary>
+    [LibraryImport(Lib), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial void lua_sethook(IntPtr l, IntPtr hook, int mask, int count);
+
+    [LibraryImport(Lib), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial IntPtr lua_getallocf(IntPtr l, IntPtr* ud);
+
+    [LibraryImport(Lib), SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial void lua_setallocf(IntPtr l, IntPtr f, IntPtr ud);
+
+    [LibraryImport(Lib), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial void luaL_where(IntPtr l, int lvl);
+
+    public const int HookMaskCount = 1 << 3;
+
+    [LibraryImport(Lib), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial void lua_concat(IntPtr l, int n);
 
     [LibraryImport(Lib), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_pcallk(IntPtr l, int nargs, int nresults, int msgh, IntPtr ctx, IntPtr k);

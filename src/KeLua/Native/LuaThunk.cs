@@ -7,7 +7,8 @@ namespace KeLua.Native;
 /// cross managed frames (the runtime's frame chain would be left pointing into dead stack). The thunk calls the
 /// managed dispatcher, and when it reports an error (a negative count, message on top) the thunk itself tail-calls
 /// lua_error after the managed frame has returned. It is 40 bytes of x86-64 code written at start-up; on other
-/// processors <see cref="Entry"/> is zero and entries go through a Lua-side trampoline instead.
+/// processors <see cref="Entry"/> is zero and entries go through a Lua-side trampoline instead. The same code with
+/// another target is the hook through which the script limits raise their errors (<see cref="HookEntry"/>).
 /// </summary>
 internal static unsafe partial class LuaThunk
 {
@@ -15,9 +16,12 @@ internal static unsafe partial class LuaThunk
     private const int MapPrivate = 2;
 
     /// <summary>The thunk's address, or zero where it cannot be made.</summary>
-    public static IntPtr Entry { get; } = Build();
+    public static IntPtr Entry { get; } = Build((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&Binding.LuaEntry.DispatchFromThunk);
 
-    private static IntPtr Build()
+    /// <summary>A Lua hook that calls <see cref="LuaLimits"/>' check and raises the error it reports; zero where it cannot be made.</summary>
+    public static IntPtr HookEntry { get; } = Build((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&LuaLimits.HookFromThunk);
+
+    private static IntPtr Build(IntPtr dispatch)
     {
         if (RuntimeInformation.ProcessArchitecture != Architecture.X64 || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()))
             return IntPtr.Zero;
@@ -25,7 +29,6 @@ internal static unsafe partial class LuaThunk
         {
             IntPtr lua = NativeLibrary.Load("lua54", typeof(LuaThunk).Assembly, null);
             IntPtr luaError = NativeLibrary.GetExport(lua, "lua_error");
-            IntPtr dispatch = (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&Binding.LuaEntry.DispatchFromThunk;
             byte[] code =
             [
                 0x53,                                     // push rbx

@@ -90,7 +90,17 @@ public sealed class LuaThreadWaits
         {
             if (LuaNative.lua_status(thread) != LuaNative.Yield) return;
             int results;
-            int status = LuaNative.lua_resume(thread, l, 0, &results);
+            int status;
+            _state.Limits.Enter(thread);
+            try
+            {
+                status = LuaNative.lua_resume(thread, l, 0, &results);
+            }
+            finally
+            {
+                _state.Limits.Leave();
+            }
+
             if (status == LuaNative.Ok || status == LuaNative.Yield)
             {
                 LuaNative.lua_settop(thread, 0);

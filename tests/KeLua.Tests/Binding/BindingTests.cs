@@ -116,7 +116,8 @@ public class BindingTests : IDisposable
     [Fact]
     public void CollectedHandlesReleaseTheirHostObjects()
     {
-        _lua.DoString("for i = 1, 100 do Zoo.Dog.New() end");
+        // The collector is held for the loop so that the count before the collection does not depend on its pacing.
+        _lua.DoString("collectgarbage('stop') for i = 1, 100 do Zoo.Dog.New() end collectgarbage('restart')");
         Assert.True(_lua.HandleCount >= 100);
         _lua.Collect(KeraLua.LuaGC.Collect);
         _lua.Collect(KeraLua.LuaGC.Collect);

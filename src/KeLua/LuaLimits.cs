@@ -26,6 +26,8 @@ public sealed unsafe class LuaLimits : IDisposable
         public long Limit;
     }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<LuaLimits, byte> Live = new();
+
     private readonly IntPtr _main;
     private readonly Block* _block;
     private readonly GCHandle _self;
@@ -54,6 +56,16 @@ public sealed unsafe class LuaLimits : IDisposable
         _block->Used = usedBytes;
         LuaNative.lua_setallocf(main, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, nuint, nuint, IntPtr>)&Allocate, (IntPtr)_block);
         _watchdog = new Timer(_ => Watch(), null, System.Threading.Timeout.InfiniteTimeSpan, System.Threading.Timeout.InfiniteTimeSpan);
+        Live[this] = 0;
+    }
+
+    /// <summary>Asks every live state's running script to stop (see <see cref="RequestStop"/>); safe from any thread.</summary>
+    public static void RequestStopAll(string reason)
+    {
+        foreach (var limits in Live.Keys)
+        {
+            limits.RequestStop(reason);
+        }
     }
 
     /// <summary>True where the limits can raise errors from a hook (x86-64 Linux and macOS).</summary>
@@ -157,6 +169,7 @@ public sealed unsafe class LuaLimits : IDisposable
         }
 
         _disposed = true;
+        Live.TryRemove(this, out _);
         _watchdog.Dispose();
         _self.Free();
     }

@@ -29,6 +29,8 @@ internal sealed class HostBootMode : IPlayerMode
             DataPath = string.IsNullOrWhiteSpace(settings.DataPath) ? null : Path.GetFullPath(settings.DataPath),
             ContentPath = string.IsNullOrWhiteSpace(settings.Content) ? null : Path.GetFullPath(settings.Content),
             ContentPublicKey = string.IsNullOrWhiteSpace(settings.ContentPublicKey) ? null : settings.ContentPublicKey,
+            LuaTimeoutSeconds = settings.LuaTimeout,
+            LuaMemoryLimitBytes = settings.LuaMemoryLimit * 1024L * 1024L,
             MaxDocumentBytes = settings.MaxDocumentBytes ?? HostOptions.DefaultMaxDocumentBytes,
             MaxSignatureBytes = settings.MaxSignatureBytes ?? HostOptions.DefaultMaxSignatureBytes,
             AdAppKey = settings.AdAppKey,

@@ -23,6 +23,8 @@ internal static class PlayerCommandLine
     private static readonly Option<string?> DataPath = new("--data-path") { Description = "Writable data folder", HelpName = "DIR" };
     private static readonly Option<string?> WebUrl = new("--web-url") { Description = "Content server base URL (ends with /)", HelpName = "URL" };
     private static readonly Option<string?> ContentPublicKey = new("--content-public-key") { Description = "Public key (PEM file outside the data folder, or PEM text) downloaded content must be signed with", HelpName = "KEY" };
+    private static readonly Option<double?> LuaTimeout = new("--lua-timeout") { Description = "Seconds one call into Lua may run before it is stopped with an error (default 10, 0: no limit)", HelpName = "S" };
+    private static readonly Option<int?> LuaMemoryLimit = new("--lua-memory-limit") { Description = "Megabytes the Lua state may hold (default 1024, 0: no limit)", HelpName = "MB" };
     private static readonly Option<double?> RequestTimeout = new("--request-timeout") { Description = "Seconds a content request may take (default 30)", HelpName = "S" };
     private static readonly Option<int?> MaxDocumentBytes = new("--max-document-bytes") { Description = "Longest ver.json or file list the update reads (default 4194304)", HelpName = "BYTES" };
     private static readonly Option<int?> MaxSignatureBytes = new("--max-signature-bytes") { Description = "Longest .sig file the update reads (default 65536)", HelpName = "BYTES" };
@@ -41,7 +43,7 @@ internal static class PlayerCommandLine
         var root = new RootCommand(
             "veldmark: runs the game in a window (or headless). Settings come from veldmark.json beside the " +
             "executable, then VELDMARK_* environment variables (VELDMARK_WEBURL, VELDMARK_DATAPATH, ...), then these options.");
-        foreach (var option in new Option[] { Headless, Frames, Seconds, FixedStep, Screenshot, Layout, DebugUi, Scene, Template, LogFile, Content, DataPath, WebUrl, ContentPublicKey, RequestTimeout, MaxDocumentBytes, MaxSignatureBytes, Width, Height, Title, Ads, AnalyticsUrl, Record, Replay, Seed })
+        foreach (var option in new Option[] { Headless, Frames, Seconds, FixedStep, Screenshot, Layout, DebugUi, Scene, Template, LogFile, Content, DataPath, WebUrl, ContentPublicKey, RequestTimeout, LuaTimeout, LuaMemoryLimit, MaxDocumentBytes, MaxSignatureBytes, Width, Height, Title, Ads, AnalyticsUrl, Record, Replay, Seed })
             root.Options.Add(option);
         root.SetAction(Run);
         // Subcommands: each adds itself here.
@@ -74,6 +76,8 @@ internal static class PlayerCommandLine
         Put(WebUrl, nameof(PlayerSettings.WebUrl));
         Put(ContentPublicKey, nameof(PlayerSettings.ContentPublicKey));
         Put(RequestTimeout, nameof(PlayerSettings.RequestTimeout));
+        Put(LuaTimeout, nameof(PlayerSettings.LuaTimeout));
+        Put(LuaMemoryLimit, nameof(PlayerSettings.LuaMemoryLimit));
         Put(MaxDocumentBytes, nameof(PlayerSettings.MaxDocumentBytes));
         Put(MaxSignatureBytes, nameof(PlayerSettings.MaxSignatureBytes));
         Put(Width, nameof(PlayerSettings.Width));

@@ -104,6 +104,7 @@ internal static class PlayerRunner
         var pace = Stopwatch.StartNew();
         var screenshotRequested = false;
         var warnedSlowWork = false;
+        using var deadline = settings.Seconds is { } seconds ? new RunDeadline(seconds) : null;
         while (true)
         {
             if (backend.Window.CloseRequested || Application.IsQuitRequested)
@@ -116,6 +117,7 @@ internal static class PlayerRunner
             }
             Screen.SetSize(backend.Window.Width, backend.Window.Height);
             var before = world.Time.UnscaledTime;
+            deadline?.FrameStarting();
             if (settings.FixedStep)
             {
                 // Loads finish in the frame after they start, whatever the machine's speed: runs repeat.
@@ -130,7 +132,7 @@ internal static class PlayerRunner
                 world.RunFrame();
             elapsed += settings.FixedStep ? FixedStepSeconds : world.Time.UnscaledTime - before;
             frames++;
-            var last = frames >= settings.Frames || elapsed >= settings.Seconds;
+            var last = frames >= settings.Frames || elapsed >= settings.Seconds || deadline is { Passed: true };
             painter.Paint(draw.DrawList);
             if (last && settings.Screenshot is { } shot)
             {

@@ -104,4 +104,10 @@ internal sealed record PlayerSettings
 
     /// <summary>Seed of the engine's random numbers (Util.RandomInt/RandomFloat); null: a replay's recorded seed, else unseeded.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>Seconds one call into Lua may run before it raises "script did not return within N s"; 0: no limit.</summary>
+    public double LuaTimeout { get; init; } = 10;
+
+    /// <summary>Megabytes the Lua state may hold before allocations fail with "not enough memory"; 0: no limit.</summary>
+    public int LuaMemoryLimit { get; init; } = 1024;
 }

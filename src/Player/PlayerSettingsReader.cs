@@ -43,6 +43,8 @@ internal static partial class PlayerSettingsReader
             Content = Text(c, nameof(PlayerSettings.Content)),
             ContentPublicKey = Text(c, nameof(PlayerSettings.ContentPublicKey)),
             RequestTimeout = Number(c, nameof(PlayerSettings.RequestTimeout)),
+            LuaTimeout = Seconds(c, nameof(PlayerSettings.LuaTimeout)) ?? defaults.LuaTimeout,
+            LuaMemoryLimit = Integer(c, nameof(PlayerSettings.LuaMemoryLimit), 0, 1 << 20) ?? defaults.LuaMemoryLimit,
             MaxDocumentBytes = Integer(c, nameof(PlayerSettings.MaxDocumentBytes), 1024, int.MaxValue),
             MaxSignatureBytes = Integer(c, nameof(PlayerSettings.MaxSignatureBytes), 256, int.MaxValue),
             AdAppKey = Text(c, nameof(PlayerSettings.AdAppKey)) ?? defaults.AdAppKey,

@@ -106,4 +106,23 @@ public sealed class HeadlessBootTests : IDisposable
         Assert.Contains("Main.lua:1: attempt to index a nil value", output);
         Assert.Contains("stack traceback:", output);
     }
+
+    [Theory]
+    [InlineData("Main = function() while true do end end", "1", "60", "script did not return within 1 s")]
+    [InlineData("Main = function() UpdateBeat:Add(function() while true do end end) end", "1", "60", "script did not return within 1 s")]
+    [InlineData("Main = function() while true do end end", "0", "2", "(--seconds) while a script was still running")]
+    [InlineData("Main = function() local t = {} for i = 1, 1e9 do t[i] = ('x'):rep(64) .. i end end", "0", "60", "not enough memory")]
+    public void A_runaway_script_is_stopped_as_a_Lua_error_and_the_run_exits_1(string main, string luaTimeout, string seconds, string expected)
+    {
+        File.WriteAllText(Path.Combine(_source, "lua", "Main.lua"), main);
+        Tool_("build", _source, "--out", _packaged);
+        var data = Path.Combine(_root, "data");
+
+        // Stopped scripts let the frames go on, so a few more frames end those runs long before their --seconds.
+        var (code, output) = DotnetProcess.Run(DotnetProcess.Player, "--headless", "--frames", "20", "--seconds", seconds, "--content", _packaged,
+            "--data-path", data, "--web-url", "http://127.0.0.1:9/", "--lua-timeout", luaTimeout, "--lua-memory-limit", "64");
+
+        Assert.True(code == 1, output);
+        Assert.True(output.Contains(expected, StringComparison.Ordinal), output);
+    }
 }

@@ -52,4 +52,10 @@ public sealed class HostOptions
 
     /// <summary>Shows the analytics debug view from the start (F9 toggles it).</summary>
     public bool AnalyticsDebugView { get; init; }
+
+    /// <summary>Seconds one call from the host into Lua may run before it raises an error; 0 turns the limit off.</summary>
+    public double LuaTimeoutSeconds { get; init; } = 10;
+
+    /// <summary>Bytes the Lua state may hold; 0 turns the limit off.</summary>
+    public long LuaMemoryLimitBytes { get; init; } = 1L << 30;
 }

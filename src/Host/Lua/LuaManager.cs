@@ -49,7 +49,19 @@ public sealed class LuaManager : Manager
     {
         loader = new LuaLoader();
         lua = LuaApi.CreateHostState();
+        ApplyLimits(lua);
         LuaThreadWaits.Register(lua, this);
+    }
+
+    private static void ApplyLimits(LuaState state)
+    {
+        var options = HostOptions.Current;
+        state.Limits.MemoryLimit = options.LuaMemoryLimitBytes;
+        state.Limits.Timeout = TimeSpan.FromSeconds(options.LuaTimeoutSeconds);
+        if (options.LuaTimeoutSeconds > 0 && !LuaLimits.CanInterrupt)
+        {
+            Engine.Log.Warning("LuaTimeout: scripts cannot be interrupted on this processor; a script that does not return is not stopped");
+        }
     }
 
     /// <summary>Sets the search path, runs the bootstrap and "Main.lua", calls Main and attaches the looper.</summary>

@@ -20,12 +20,7 @@ public sealed class AnimatorEvent : Behaviour
     private readonly Dictionary<string, LuaFunctionRef?> luaCall = new(StringComparer.Ordinal);
     private readonly object _obj = new();
 
-    public override void Awake()
-    {
-        m_Animator = GetComponent<Animator>();
-        m_RuntimeAnimatorController = m_Animator?.Controller;
-        clips = m_RuntimeAnimatorController?.AnimationClips.ToList() ?? new List<AnimationClip>();
-    }
+    public override void Awake() => FetchClips();
 
     /// <summary>Registers <paramref name="func"/> under <paramref name="callName"/>; the first time a name is used,
     /// an event at <paramref name="timing"/> × length goes into every clip named <paramref name="aniName"/>.</summary>
@@ -34,6 +29,11 @@ public sealed class AnimatorEvent : Behaviour
         ArgumentNullException.ThrowIfNull(callName);
         lock (_obj)
         {
+            // An animator added, or given its controller, after this component was created is picked up here.
+            if ((m_Animator ??= GetComponent<Animator>())?.Controller != m_RuntimeAnimatorController)
+            {
+                FetchClips();
+            }
             if (luaCall.TryGetValue(callName, out var previous))
             {
                 if (!ReferenceEquals(previous, func))
@@ -107,4 +107,11 @@ public sealed class AnimatorEvent : Behaviour
     }
 
     public override void OnDestroy() => ClearAnimatorEvent();
+
+    private void FetchClips()
+    {
+        m_Animator = GetComponent<Animator>();
+        m_RuntimeAnimatorController = m_Animator?.Controller;
+        clips = m_RuntimeAnimatorController?.AnimationClips.ToList() ?? new List<AnimationClip>();
+    }
 }

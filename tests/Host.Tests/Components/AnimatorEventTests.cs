@@ -102,4 +102,17 @@ public sealed class AnimatorEventTests : IDisposable
 
         Assert.Contains(log.Lines, l => l.Kind == LogKind.Error && l.Text.Contains("bad hit") && l.Text.Contains("stack traceback"));
     }
+
+    [Fact]
+    public void An_animator_set_up_after_the_component_was_created_is_picked_up_when_an_event_is_added()
+    {
+        var late = new SceneObject("Late", _host.Driver.World);
+        var events = late.AddComponent<AnimatorEvent>();
+        var clip = new AnimationClip("Wave", [], lengthSeconds: 4f);
+        late.AddComponent<Animator>().Controller = new AnimatorController("Late", [], [new AnimatorState("Wave", clip)], []);
+
+        events.AddAnimatorEvent("wave", "Wave", 0.25f, null);
+
+        Assert.Equal(1f, Assert.Single(clip.Events).Time);
+    }
 }

@@ -174,10 +174,6 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Lib), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int lua_setiuservalue(IntPtr l, int idx, int n);
 
-    /// <summary>Pushes "chunk:line:" of the function at the given call level when it is Lua code, else "".</summary>
-    [LibraryImport(Lib), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
-    public static partial void luaL_where(IntPtr l, int level);
-
     [LibraryImport(Lib), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial int luaL_ref(IntPtr l, int t);
 

@@ -66,6 +66,7 @@ public class LuaClickFrameBenchmark
         canvas.FitScreen(1000, 1000);
         LuaBehaviour panel = root.AddComponent<LuaBehaviour>();
         var centres = new Vector2[Count];
+        var buttons = new Button[Count];
         for (int i = 0; i < Count; i++)
         {
             var obj = new SceneObject("Button " + i, world, isUi: true);
@@ -74,9 +75,11 @@ public class LuaClickFrameBenchmark
             rect.SizeDelta = new Vector2(30, 30);
             rect.AnchoredPosition = new Vector2(i % 32 * 31 - 480, i / 32 * 31 - 480);
             obj.AddComponent<Image>();
-            bind(obj.AddComponent<Button>(), panel);
+            buttons[i] = obj.AddComponent<Button>();
             centres[i] = new Vector2(500, 500) + rect.AnchoredPosition;
         }
+        // Bound after the grid is made, so both grids lay out their objects in memory alike.
+        foreach (Button button in buttons) bind(button, panel);
         return (world, EventSystem.For(world), centres);
     }
 }

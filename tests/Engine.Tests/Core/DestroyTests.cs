@@ -30,6 +30,31 @@ public sealed class DestroyTests
         Assert.Null(_world.Find("a"));
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void EveryComponentTellsItsDestructionOnceEvenIfItNeverWoke(bool inactive, bool componentOnly)
+    {
+        var parent = new SceneObject("parent", _world);
+        var child = new SceneObject("child", _world);
+        child.Transform.SetParent(parent.Transform);
+        if (inactive) child.SetActive(false);
+        var probe = child.AddComponent<Probe>();
+        var told = new List<Component>();
+        probe.Destroyed += told.Add;
+        child.Transform.Destroyed += told.Add;
+
+        if (componentOnly) SceneObject.Destroy(probe);
+        else SceneObject.Destroy(parent);
+        _world.Step(0.01f);
+        SceneObject.Destroy(child);
+        _world.Step(0.01f);
+
+        Assert.Equal(componentOnly ? [probe, child.Transform] : [child.Transform, probe], told);
+        Assert.Equal(inactive ? 0 : 1, _journal.Count(e => e == "child.OnDestroy"));
+    }
+
     [Fact]
     public void DestroyTakesTheChildrenAlong()
     {

@@ -60,6 +60,32 @@ public sealed class SdkWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void The_close_button_ends_a_rewarded_test_ad_after_its_reward_in_the_window()
+    {
+        using var display = XDisplay.Acquire();
+        Skip.If(display is null, "No X display and no Xvfb: the window test needs one (apt-get install xvfb).");
+        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed (apt-get install xdotool).");
+        var content = SamplePackage.CopyWithMain(Path.Combine(_folder, "content"), WatchOnLoad);
+        var title = "veldmark-ad-" + Guid.NewGuid().ToString("N")[..8];
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["VELDMARK_ADSLOADDELAY"] = "0.2", ["VELDMARK_ADSSHOWSECONDS"] = "1" };
+
+        var player = Task.Run(() => PlayerProcess.Run(
+            ["--seconds", "8", "--title", title, "--ads", "test", "--content", content, "--data-path", Path.Combine(_folder, "data"), "--web-url", "http://127.0.0.1:9/game/plumquiver/"],
+            environment));
+        var window = WaitForWindow(display, title, player);
+        // The close button sits at the card's top-right corner: (425, 310) in the 540x960 window. A click that comes
+        // before it shows lands on the ad itself, so a slow start is given three clicks a second apart.
+        XdoTool(display, "sleep", "3", "mousemove", "--window", window, "425", "310");
+        for (var click = 0; click < 3; click++)
+            XdoTool(display, "sleep", "0.7", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
+        var run = player.Result;
+
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        Assert.Contains("reward for coins", run.Output);
+        Assert.Contains("\"name\":\"RewardedVideoAd_Closed\"", run.Output);
+    }
+
+    [SkippableFact]
     public void F9_shows_the_analytics_debug_view_over_the_game()
     {
         using var display = XDisplay.Acquire();
@@ -71,14 +97,7 @@ public sealed class SdkWindowTests : IDisposable
         var player = Task.Run(() => PlayerProcess.Run(
             ["--seconds", "5", "--title", title, "--content", SamplePackage.Folder(), "--data-path", Path.Combine(_folder, "data"), "--web-url", "http://127.0.0.1:9/game/plumquiver/", "--screenshot", shot],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name }));
-        var window = "";
-        for (var wait = 0; wait < 200 && window.Length == 0 && !player.IsCompleted; wait++)
-        {
-            window = XdoTool(display, "search", "--onlyvisible", "--name", title).Trim().Split('\n')[0];
-            if (window.Length == 0)
-                Thread.Sleep(50);
-        }
-        Assert.True(window.Length > 0, "the player's window did not appear");
+        var window = WaitForWindow(display, title, player);
         // The window reads held keys once a frame: the key stays down for a few frames.
         XdoTool(display, "sleep", "2", "mousemove", "--window", window, "270", "480", "keydown", "F9", "sleep", "0.3", "keyup", "F9");
         var run = player.Result;
@@ -92,6 +111,19 @@ public sealed class SdkWindowTests : IDisposable
                 if (FixtureScreenshot.Pixel(image, x, y) is { R: > 180, G: > 180, B: > 180 })
                     textPixels++;
         Assert.True(textPixels > 300, $"event list text pixels: {textPixels}");
+    }
+
+    private static string WaitForWindow(XDisplay display, string title, Task player)
+    {
+        var window = "";
+        for (var wait = 0; wait < 200 && window.Length == 0 && !player.IsCompleted; wait++)
+        {
+            window = XdoTool(display, "search", "--onlyvisible", "--name", title).Trim().Split('\n')[0];
+            if (window.Length == 0)
+                Thread.Sleep(50);
+        }
+        Assert.True(window.Length > 0, "the player's window did not appear");
+        return window;
     }
 
     private static string XdoTool(XDisplay display, params string[] args)

@@ -15,6 +15,9 @@ public sealed class TestAdPanel : Behaviour
     /// <summary>Drawing order of the panel's canvas, above the game's canvases.</summary>
     public const int SortingOrder = 30000;
 
+    /// <summary>Longest step of the countdown in one frame, so a long frame (a load, a hitch) cannot skip the ad.</summary>
+    public const double MaxStepSeconds = 0.25;
+
     private static readonly Color Shade = new(0f, 0f, 0f, 0.78f);
     private static readonly Color Card = new(0.13f, 0.19f, 0.24f);
     private static readonly Color Label = new(1f, 0.8f, 0.1f);
@@ -44,7 +47,7 @@ public sealed class TestAdPanel : Behaviour
 
     public override void Update()
     {
-        _mediation.Tick(World.Time.UnscaledDeltaTime);
+        _mediation.Tick(Math.Min(World.Time.UnscaledDeltaTime, MaxStepSeconds));
         Refresh();
     }
 

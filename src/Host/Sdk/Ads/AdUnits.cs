@@ -5,5 +5,4 @@ public static class AdUnits
 {
     public const string RewardedVideo = "rewardedVideo";
     public const string Interstitial = "interstitial";
-    public const string Banner = "banner";
 }

@@ -33,12 +33,8 @@ public sealed class TestAdMediation(TestAdOptions options) : AdMediationAgent
     /// <summary>The ad on screen, or null.</summary>
     public TestAdShow? Showing { get; private set; }
 
-    /// <summary>The application key the SDK was started with.</summary>
-    public string? AppKey { get; private set; }
-
     public override void Init(string appKey, IReadOnlyList<string> adUnits)
     {
-        AppKey = appKey;
         if (adUnits.Contains(AdUnits.RewardedVideo) && !_rewardedUnit)
         {
             _rewardedUnit = true;

@@ -30,9 +30,6 @@ public sealed class TestAdPanel : Behaviour
     private Text _countdown = null!;
     private SceneObject _close = null!;
 
-    /// <summary>The provider this panel shows and drives.</summary>
-    public TestAdMediation Mediation => _mediation;
-
     /// <summary>Makes the panel's persistent canvas in <paramref name="world"/> for <paramref name="mediation"/>.</summary>
     public static TestAdPanel Create(World world, TestAdMediation mediation)
     {

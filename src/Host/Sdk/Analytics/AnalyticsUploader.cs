@@ -31,9 +31,6 @@ internal sealed class AnalyticsUploader : IDisposable
         _loop = Task.Factory.StartNew(RunAsync, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
     }
 
-    /// <summary>Batches accepted by the collector in this run.</summary>
-    public int BatchesSent { get; private set; }
-
     /// <summary>Tells the sender that new events are queued.</summary>
     public void Wake() => _wake.Release();
 
@@ -92,7 +89,6 @@ internal sealed class AnalyticsUploader : IDisposable
                 }
 
                 _outbox.Commit(end);
-                BatchesSent++;
                 if (failing)
                 {
                     Log.Info($"Analytics: the collector {_shownUrl} is reachable again");

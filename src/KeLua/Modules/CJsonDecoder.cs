@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using KeLua.Native;
 
 namespace KeLua.Modules;
@@ -76,7 +77,8 @@ internal sealed class CJsonDecoder
     private void Descend(int slots)
     {
         _depth++;
-        if (_depth <= _cfg.DecodeMaxDepth && LuaNative.lua_checkstack(_l, slots) != 0) return;
+        // The setting cannot take the recursion past what this thread's stack holds.
+        if (_depth <= _cfg.DecodeMaxDepth && RuntimeHelpers.TryEnsureSufficientExecutionStack() && LuaNative.lua_checkstack(_l, slots) != 0) return;
         throw new LuaScriptError($"Found too many nested data structures ({_depth}) at character {_pos}");
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using KeLua.Native;
 
@@ -44,7 +45,7 @@ internal sealed class CJsonEncoder
                 break;
             case LuaNative.TTable:
                 depth++;
-                if (depth > _cfg.EncodeMaxDepth || LuaNative.lua_checkstack(_l, 3) == 0)
+                if (depth > _cfg.EncodeMaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack() || LuaNative.lua_checkstack(_l, 3) == 0)
                     throw new LuaScriptError($"Cannot serialise, excessive nesting ({depth})");
                 int length = ArrayLength(index);
                 if (length > 0 || (length == 0 && HasArrayMt(index))) AppendArray(index, length, depth);

@@ -113,6 +113,20 @@ public sealed class CJsonTests : IDisposable
         Assert.Equal(message, e.LuaMessage);
     }
 
+    [Theory]
+    [InlineData("local c = require('cjson').new() c.decode_max_depth(1e8) return c.decode(('['):rep(40000) .. (']'):rep(40000))", "Found too many nested data structures (")]
+    [InlineData("local c = require('cjson').new() c.encode_max_depth(1e8) local t = {} for i = 1, 40000 do t = { t } end return c.encode(t)", "Cannot serialise, excessive nesting (")]
+    public void DepthSettingsCannotTakeTheCodecPastWhatTheStackHolds(string chunk, string message)
+    {
+        // Run on a small stack: the ceiling follows the thread's stack, not a fixed number.
+        string? error = null;
+        var thread = new Thread(() => error = Assert.Throws<LuaException>(() => _lua.DoString(chunk)).LuaMessage, 512 * 1024);
+        thread.Start();
+        thread.Join();
+
+        Assert.StartsWith(message, error);
+    }
+
     [Fact]
     public void SettingsAreKeptPerInstanceAndAnswerTheirValue()
     {

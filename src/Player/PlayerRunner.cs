@@ -60,6 +60,7 @@ internal static class PlayerRunner
     internal static int RunFrames(PlayerSettings settings, IPlayerMode mode, PlayerBackend backend)
     {
         AudioOutput.Device = backend.Audio;
+        Texture.MaxPixels = settings.MaxImagePixels;
         var clock = settings.FixedStep ? (IClock)new ManualClock() : new SystemClock();
         var world = new World(clock);
         RunInput runInput;

@@ -110,4 +110,7 @@ internal sealed record PlayerSettings
 
     /// <summary>Megabytes the Lua state may hold before allocations fail with "not enough memory"; 0: no limit.</summary>
     public int LuaMemoryLimit { get; init; } = 1024;
+
+    /// <summary>Images with more pixels than this are refused (a placeholder is shown) before they are decoded.</summary>
+    public long MaxImagePixels { get; init; } = Engine.Texture.DefaultMaxPixels;
 }

@@ -45,6 +45,7 @@ internal static partial class PlayerSettingsReader
             RequestTimeout = Number(c, nameof(PlayerSettings.RequestTimeout)),
             LuaTimeout = Seconds(c, nameof(PlayerSettings.LuaTimeout)) ?? defaults.LuaTimeout,
             LuaMemoryLimit = Integer(c, nameof(PlayerSettings.LuaMemoryLimit), 0, 1 << 20) ?? defaults.LuaMemoryLimit,
+            MaxImagePixels = Integer(c, nameof(PlayerSettings.MaxImagePixels), 1, int.MaxValue) ?? defaults.MaxImagePixels,
             MaxDocumentBytes = Integer(c, nameof(PlayerSettings.MaxDocumentBytes), 1024, int.MaxValue),
             MaxSignatureBytes = Integer(c, nameof(PlayerSettings.MaxSignatureBytes), 256, int.MaxValue),
             AdAppKey = Text(c, nameof(PlayerSettings.AdAppKey)) ?? defaults.AdAppKey,

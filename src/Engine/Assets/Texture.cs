@@ -7,6 +7,12 @@ public sealed class Texture : Asset
 {
     private static readonly byte[] MagentaPixel = [255, 0, 255, 255];
 
+    /// <summary>The default of <see cref="MaxPixels"/>: an 8192 x 8192 image.</summary>
+    public const long DefaultMaxPixels = 8192L * 8192L;
+
+    /// <summary>Images with more pixels than this are refused before they are decoded (a small file may hold a huge image).</summary>
+    public static long MaxPixels { get; set; } = DefaultMaxPixels;
+
     /// <summary>Makes a texture from <paramref name="width"/> x <paramref name="height"/> RGBA pixels.</summary>
     public Texture(string name, int width, int height, byte[] pixels) : base(name)
     {
@@ -33,12 +39,24 @@ public sealed class Texture : Asset
     /// <summary>Bumped whenever the pixels change, so a renderer knows to upload them again.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Decodes PNG, JPEG, BMP, TGA or GIF bytes; bad data gives a magenta placeholder and a warning naming <paramref name="source"/>.</summary>
+    /// <summary>
+    /// Decodes PNG, JPEG, BMP, TGA or GIF bytes; bad data, or an image of more than <see cref="MaxPixels"/> pixels,
+    /// gives a magenta placeholder and an error naming <paramref name="source"/>.
+    /// </summary>
     public static Texture Decode(string name, byte[] imageBytes, string source)
     {
         ArgumentNullException.ThrowIfNull(imageBytes);
         try
         {
+            using (var header = new MemoryStream(imageBytes, writable: false))
+            {
+                if (ImageInfo.FromStream(header) is { } info && (long)info.Width * info.Height > MaxPixels)
+                {
+                    Log.Error($"image '{name}' in {source} is {info.Width}x{info.Height} pixels, more than the {MaxPixels} allowed; using a magenta placeholder");
+                    return Placeholder(name);
+                }
+            }
+
             var image = ImageResult.FromMemory(imageBytes, ColorComponents.RedGreenBlueAlpha);
             return new Texture(name, image.Width, image.Height, image.Data);
         }

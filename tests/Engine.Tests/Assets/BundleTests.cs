@@ -205,6 +205,20 @@ public sealed class BundleTests : IDisposable
         Assert.Contains(log.Messages, m => m.Kind == LogKind.Error && m.Text.Contains("Broken") && m.Text.Contains("bad-art.abx"));
     }
 
+    [Fact]
+    public void AnImageOverThePixelLimitIsRefusedBeforeItIsDecoded()
+    {
+        using var log = new LogCapture();
+        // A 1x1 PNG whose header announces 16000 x 16000 RGBA pixels: 70 bytes that would decode to 1 GB.
+        var header = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAPoAAAD6ACAYAAAAfFcSJAAAADUlEQVR42mP8z8DwHwAFBQIAX8jx0gAAAABJRU5ErkJggg==");
+        using var loaded = Load(new BundleWriter("huge.abx").AddAsset("Bomb", AssetTypeNames.Texture, header));
+
+        var texture = loaded.Bundle.LoadAsset<Texture>("Bomb")!;
+
+        Assert.True(texture.IsPlaceholder);
+        Assert.Contains(log.Messages, m => m.Kind == LogKind.Error && m.Text.Contains("'Bomb' in") && m.Text.Contains("16000x16000 pixels"));
+    }
+
     [Theory]
     [InlineData("""{"texture": "Nope"}""", "texture \"Nope\" was not found")]
     [InlineData("""{"texture": "Hero", "rect": [0, 0, 9, 9]}""", "not inside texture")]

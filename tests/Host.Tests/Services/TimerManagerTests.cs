@@ -147,6 +147,20 @@ public sealed class TimerManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_repeating_call_that_raises_ends_and_the_countdowns_go_on()
+    {
+        Run("""
+            Corvath.LuaHelper.GetTimerManager():InvokeRepeat(0.2, 0.2, function() note('tick')() error('repeat broke') end)
+            T.CountdownTimer(2, 'c', note(''))
+            """);
+
+        StepFor(3f);
+
+        Assert.Equal(["2", "1", "tick", "0"], Seen());
+        Assert.Single(_log.Lines, l => l.Kind == LogKind.Error && l.Text.Contains("repeat broke"));
+    }
+
+    [Fact]
     public void CancelAll_stops_every_timer_and_the_tags_can_be_used_again()
     {
         Run("T.VPInvoke(1, 'a', note('a')) T.G_CountdownTimer(2, 'g', note('g'))");

@@ -106,12 +106,28 @@ public sealed class ThreadManager : Manager
         var root = Path.GetFullPath(Util.DataPath);
         var target = targetText.Length == 0 ? root : Path.GetFullPath(targetText, root);
         if (!target.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal)
-            || Path.EndsInDirectorySeparator(target))
+            || Path.EndsInDirectorySeparator(target)
+            || PassesThroughLink(target, root))
         {
-            throw new ArgumentException("AddEvent: the download target \"" + targetText + "\" is not a file inside the data folder " + root + ".", nameof(ev));
+            throw new ArgumentException("AddEvent: the download target \"" + targetText + "\" is not a file inside the data folder " + root + " (reached without links).", nameof(ev));
         }
 
         return (url, target);
+    }
+
+    /// <summary>True when a folder between the data folder and the target is a link, which could lead out of it.</summary>
+    private static bool PassesThroughLink(string target, string root)
+    {
+        var rootFolder = Path.TrimEndingDirectorySeparator(root);
+        for (var folder = Path.GetDirectoryName(target); folder != null && folder.Length > rootFolder.Length; folder = Path.GetDirectoryName(folder))
+        {
+            if (Directory.Exists(folder) && new DirectoryInfo(folder).LinkTarget != null)
+            {
+                return true;
+            }
+        }
+
+        return File.Exists(target) && new FileInfo(target).LinkTarget != null;
     }
 
     /// <summary>The worker loop: one item at a time, in queue order, until the component is destroyed.</summary>

@@ -165,6 +165,17 @@ public sealed class ThreadManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_target_below_a_link_out_of_the_data_folder_is_refused()
+    {
+        Directory.CreateDirectory(_temp.Path + "/elsewhere");
+        Directory.CreateSymbolicLink(_data + "linked", _temp.Path + "/elsewhere");
+
+        var error = _host.ErrorOf("download('http://127.0.0.1/a.bin', 'linked/a.bin')");
+
+        Assert.Contains("\"linked/a.bin\"", error);
+    }
+
+    [Fact]
     public void An_extraction_item_is_answered_at_once_and_an_unknown_key_is_dropped()
     {
         _host.Run("""

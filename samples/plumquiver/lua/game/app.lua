@@ -9,7 +9,7 @@ local Result = require "game.result"
 local App = {}
 
 App.BUNDLE = "main"
-App.TEMPLATES = { "Title", "Game", "Result", "Plum", "Palette" }
+App.TEMPLATES = { "Title", "Game", "Result", "Plum", "Burst", "Palette" }
 App.SOUNDS = { "pop", "chain", "combo", "star", "tick", "click", "start", "over", "music" }
 App.PLUM_SPRITES = { "plum_violet", "plum_red", "plum_gold", "plum_green", "plum_blue" }
 App.STAR_FRAMES = { "plum_star_0", "plum_star_1", "plum_star_2", "plum_star_3", "plum_star_4", "plum_star_5" }
@@ -59,43 +59,31 @@ end
 
 -- Changes to the scene of a screen under the loading mask, then places its template.
 function App.go(name, build)
-  Host.timers.CancelAllByScene()
-  if Host.has(Host.scenes, "LoadSceneAsync") then
-    Host.scenes:ShowSceneMask()
-    Host.scenes:LoadSceneAsync(name, function()
-      App.place(name, build)
-      Host.scenes:HideSceneMask()
-    end)
-  else
-    if App.screen ~= nil and App.screen.IsLive then Engine.SceneObject.Destroy(App.screen) end
+  Corvath.TimerManager.CancelAllByScene()
+  Host.scenes:ShowSceneMask()
+  Host.scenes:LoadSceneAsync(name, function()
     App.place(name, build)
-  end
+    Host.scenes:HideSceneMask()
+  end)
 end
 
 -- Wires a button below the screen to a function through the screen's LuaBehaviour.
 function App.onClick(go, path, f)
-  local ok, behaviour = pcall(function() return go:GetComponent("LuaBehaviour") or go:AddComponent("LuaBehaviour") end)
-  if not ok then
-    Host.log("buttons are not wired: the host offers no LuaBehaviour")
-    return
-  end
+  local behaviour = go:GetComponent("LuaBehaviour") or go:AddComponent("LuaBehaviour")
   behaviour:AddClick(Host.child(go, path):GetComponent("Button"), f)
 end
 
 function App.play(sound)
   local clip = App.sounds[sound]
-  if clip ~= nil and Host.has(Host.sound, "PlaySound") then Host.sound:PlaySound(clip) end
+  if clip ~= nil then Host.sound:PlaySound(clip) end
 end
 
 function App.music()
-  local clip = App.sounds.music
-  if clip ~= nil and Host.has(Host.sound, "PlayMusic") then Host.sound:PlayMusic(clip) end
+  Host.sound:PlayMusic(App.sounds.music)
 end
 
 function App.analytics(name, parameter, value)
-  if Host.has(Host.sdk, "ShowFirebaseAnalytics") then
-    Host.sdk:ShowFirebaseAnalytics(name, parameter, tostring(value))
-  end
+  Host.sdk:ShowFirebaseAnalytics(name, parameter, tostring(value))
   Host.log("event " .. name .. " " .. parameter .. "=" .. tostring(value))
 end
 

@@ -1,4 +1,4 @@
--- The host services the game uses, looked up once, and a test for members a service may not offer yet.
+-- The host services the game uses, looked up once, and small helpers for screens.
 
 local Host = {}
 
@@ -12,13 +12,6 @@ Host.pools = helper.GetObjectPoolManager()
 Host.input = helper.GetInputManager()
 Host.sdk = helper.GetSDKManager()
 Host.util = Corvath.Util
-
--- True when the host object (or class table) offers the member.
-function Host.has(object, name)
-  if object == nil then return false end
-  local ok, value = pcall(function() return object[name] end)
-  return ok and value ~= nil
-end
 
 function Host.log(text)
   Host.util.Log("Plumquiver: " .. text)

@@ -20,7 +20,7 @@ local views         -- views[c][r] = { go, image, rect, plum }
 local viewOf = {}   -- scene object -> view (for the pointer handlers)
 local wired = {}    -- scene objects whose pointer events are registered
 local path, pressing = {}, false
-local plumsRoot
+local plumsRoot, effectsRoot
 local deadline, ended
 local countdownGeneration = 0
 
@@ -32,32 +32,26 @@ local function random(min, max) return Host.util.RandomInt(min, max) end
 
 -- ---------------------------------------------------------------- plum views
 
+-- The board takes its plums from a pool made when the round's scene starts: enough for a full
+-- board, a full board's worth popping, and the star plums.
+Play.POOL_SIZE = 2 * 7 * 9 + 14
+
 local function takePlumObject()
-  local go
-  if Host.has(Host.pools, "Get") then
-    go = Host.pools:Get(Play.POOL)
-  end
-  if go == nil then
-    Host.resources:CreateObject(app.templates.Plum, "Plum", "UIRoot", function(made) go = made end)
-  end
+  local go = Host.pools:Get(Play.POOL)
+  if go == nil then error("Plumquiver: the plum pool is empty (" .. Play.POOL_SIZE .. " plums)") end
   go.Transform:SetParent(plumsRoot, false)
-  go:SetActive(true)
   return go
 end
 
 local function releasePlumObject(go)
   viewOf[go] = nil
-  if Host.has(Host.pools, "Release") then
-    Host.pools:Release(Play.POOL, go)
-  else
-    Engine.SceneObject.Destroy(go)
-  end
+  Host.pools:Release(Play.POOL, go)
 end
 
 local showPlum
 
 local function wire(go)
-  if wired[go] or not Host.has(Corvath.InputManager, "RegisteOnPointerDown") then return end
+  if wired[go] then return end
   wired[go] = true
   Corvath.InputManager.RegisteOnPointerDown(go, function() Play.pointerDown(viewOf[go]) end)
   Corvath.InputManager.RegisteOnPointerEnter(go, function() Play.pointerEnter(viewOf[go]) end)
@@ -66,12 +60,12 @@ end
 
 local function newView(plum, c, r, fromRow)
   local go = takePlumObject()
-  local view = { go = go, image = go:GetComponent("Image"), rect = go:GetComponent("RectTransform") }
+  local view = { go = go, image = go:GetComponent("Image"), anim = go:GetComponent("SpriteAnimation") }
   viewOf[go] = view
   wire(go)
   showPlum(view, plum, c, r)
   local x, y = cellPosition(c, fromRow or r)
-  view.rect.AnchoredPosition = Engine.Vector2.New(x, y)
+  go.Transform.LocalPosition = Engine.Vector3.New(x, y, 0)
   go.Transform.LocalScale = Engine.Vector3.One
   return view
 end
@@ -79,8 +73,7 @@ end
 showPlum = function(view, plum, c, r)
   view.plum, view.c, view.r = plum, c, r
   if plum.star then
-    view.image.Sprite = app.starFrames[1]
-    Fx.animateStar(view, app)
+    Fx.animateStar(view)
   else
     Fx.stopStar(view)
     view.image.Sprite = app.plumSprites[plum.colour]
@@ -113,6 +106,7 @@ local function comboText(combo)
   if combo == comboShown then return end
   comboShown = combo
   Host.text(screen, "Combo", combo >= 2 and ("Combo x" .. combo .. "!") or "")
+  if combo >= 2 then Fx.callout(Host.child(screen, "Combo")) end
 end
 
 local function settle()
@@ -141,11 +135,10 @@ end
 
 -- Clears cells for kind ("tap", "chain", "star"); starAt is where a new star plum may appear.
 local function clearCells(cells, kind, starAt)
-  local colour = round.board:get(cells[1][1], cells[1][2]).colour
   round.board:clear(cells)
   local points, combo, star = round.scoring:clear(#cells, Host.now(), kind)
   local x, y = centre(cells)
-  Fx.burst(app, screen, x, y, colour)
+  Fx.burst(effectsRoot, x, y, #cells)
   for _, cell in ipairs(cells) do
     local view = views[cell[1]][cell[2]]
     views[cell[1]][cell[2]] = nil
@@ -158,7 +151,8 @@ local function clearCells(cells, kind, starAt)
   Host.text(screen, "Score", tostring(round.scoring.score))
   comboText(combo)
   app.play(kind == "star" and "star" or kind == "chain" and "chain" or combo >= 2 and "combo" or "pop")
-  Host.log(string.format("clear %s %d plums: +%d, combo %d, score %d", kind, #cells, points, combo, round.scoring.score))
+  Host.log(string.format("clear %s %d plums: +%d, combo %d, score %d (frame %d)", kind, #cells, points, combo,
+    round.scoring.score, Engine.Time.FrameCount))
   settle()
 end
 
@@ -259,21 +253,19 @@ local function startClock(seconds)
   countdownGeneration = countdownGeneration + 1
   local generation = countdownGeneration
   showTime(seconds)
-  if Host.has(Corvath.TimerManager, "CountdownTimer") then
-    Corvath.TimerManager.CountdownTimer(seconds, "round", function(left)
-      if generation ~= countdownGeneration then return end
-      local n = tonumber(left)
-      showTime(n)
-      if n <= 5 and n > 0 then app.play("tick") end
-    end)
-    Corvath.TimerManager.VPInvoke(seconds, "round", function()
-      if generation == countdownGeneration then finish() end
-    end)
-  end
+  Corvath.TimerManager.CountdownTimer(seconds, "round", function(left)
+    if generation ~= countdownGeneration then return end
+    local n = tonumber(left)
+    showTime(n)
+    if n <= 5 and n > 0 then app.play("tick") end
+  end)
+  Corvath.TimerManager.VPInvoke(seconds, "round", function()
+    if generation == countdownGeneration then finish() end
+  end)
   UpdateBeat:Add(Play.update)
 end
 
--- Every frame: the timer bar, the combo call-out's end, and the round's end without a timer manager.
+-- Every frame: the timer bar and the combo call-out's end.
 function Play.update()
   if ended or screen == nil or not screen.IsLive then
     UpdateBeat:Remove(Play.update)
@@ -282,9 +274,6 @@ function Play.update()
   local left = deadline - Host.now()
   Host.child(screen, "Bar/Fill"):GetComponent("Image").FillAmount = math.max(0, left / Play.ROUND_SECONDS)
   if not round.scoring:comboLive(Host.now()) then comboText(0) end
-  if left <= 0 and not Host.has(Corvath.TimerManager, "CountdownTimer") then
-    finish()
-  end
 end
 
 -- ---------------------------------------------------------------- screen
@@ -292,10 +281,10 @@ end
 local function setUp(go, application)
   app, screen = application, go
   plumsRoot = Host.child(go, "Board/Plums").Transform
+  effectsRoot = Host.child(go, "Board/Effects").Transform
   viewOf, wired, path, pressing, comboShown = {}, {}, {}, false, nil
-  if Host.has(Host.pools, "CreatePool") then
-    Host.pools:CreatePool(Play.POOL, Play.COLS * Play.ROWS, Play.COLS * Play.ROWS * 2, app.templates.Plum)
-  end
+  Host.pools:CreatePool(Play.POOL, Play.POOL_SIZE, Play.POOL_SIZE, app.templates.Plum)
+  Fx.setUp(app)
   buildViews()
   Host.text(go, "Score", tostring(round.scoring.score))
   comboText(0)

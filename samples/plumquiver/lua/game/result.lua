@@ -18,7 +18,7 @@ local function offerExtraTime(go, app, round)
   app.onClick(go, "More", function()
     app.play("click")
     local sdk = Host.sdk
-    if Host.has(sdk, "IsVideoLoadAd") and sdk:IsVideoLoadAd() then
+    if sdk:IsVideoLoadAd() then
       app.analytics("ad_rewarded_show", "placement", Result.REWARD_TAG)
       sdk:ShowGoogleVideoAds(Result.REWARD_TAG, function(tag)
         app.analytics("ad_rewarded_granted", "placement", tag)
@@ -31,16 +31,19 @@ local function offerExtraTime(go, app, round)
   end)
 end
 
-local function playAgain(app)
-  local sdk = Host.sdk
-  if Host.has(sdk, "IsInterstLoadAd") and sdk:IsInterstLoadAd() then
-    app.analytics("ad_interstitial_show", "placement", "between_rounds")
-    sdk:ShowGoogleInterstAds(0, function() end)
-  else
-    app.analytics("ad_interstitial_unavailable", "placement", "between_rounds")
-    if Host.has(sdk, "RequestInterstitial") then sdk:RequestInterstitial() end
-  end
-  app.startRound()
+-- From the second round on, the result shows an interstitial once it is up.
+local function interstitial(app, round)
+  if round.number < 2 then return end
+  Corvath.TimerManager.VPInvoke(1.0, "result", function()
+    local sdk = Host.sdk
+    if sdk:IsInterstLoadAd() then
+      app.analytics("ad_interstitial_show", "placement", "between_rounds")
+      sdk:ShowGoogleInterstAds(0, function() end)
+    else
+      app.analytics("ad_interstitial_unavailable", "placement", "between_rounds")
+    end
+    sdk:RequestInterstitial()
+  end)
 end
 
 function Result.build(go, app, round)
@@ -57,8 +60,9 @@ function Result.build(go, app, round)
   offerExtraTime(go, app, round)
   app.onClick(go, "Again", function()
     app.play("click")
-    playAgain(app)
+    app.startRound()
   end)
+  interstitial(app, round)
 end
 
 return Result

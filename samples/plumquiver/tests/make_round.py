@@ -3,8 +3,9 @@
 
     python3 samples/plumquiver/tests/make_round.py
 
-A 540x960 window, seed 7: "Tap to start", then for the 60 s round a tap every 0.4 s sweeping the
-board and a drag across three neighbours every few seconds, then "Watch an ad: +10 s" and
+A 540x960 window, seed 7: "Tap to start", then for the 60 s round a chain dragged over the first
+board's three violet plums, a tap every 0.4 s sweeping the board and a drag across three neighbours
+every few seconds, then "Watch an ad: +10 s" and
 "Play again" on the result screen. The end-to-end replay test plays it back.
 """
 
@@ -55,10 +56,12 @@ def drag(frame, cells):
 
 
 tap(60, (270, 300))                      # Tap to start
-frame = 170                              # the round is up after the scene change
+frame = 280                              # the round is up after the scene change and the mask
+# Seed 7's first board has three violet plums side by side in row 8: drag them as a chain first.
+frame = drag(frame, [(3, 8), (4, 8), (5, 8)]) + 10
 sweep = [(c, r) for r in range(1, ROWS + 1) for c in range(1, COLS + 1)]
 i = 0
-while frame < 170 + 58 * FPS:
+while frame < 280 + 56 * FPS:
     if i % 9 == 8:
         c, r = sweep[(i * 5) % len(sweep)]
         c = min(c, COLS - 2)
@@ -67,7 +70,7 @@ while frame < 170 + 58 * FPS:
         tap(frame, cell(*sweep[(i * 11) % len(sweep)]))
         frame += 24
     i += 1
-frame = 170 + 62 * FPS + 200             # the result screen is up
+frame = 200 + 62 * FPS + 200             # the result screen is up
 tap(frame, (270, 315))                   # Watch an ad: +10 s
 tap(frame + 120, (270, 220))             # Play again
 

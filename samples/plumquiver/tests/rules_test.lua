@@ -100,7 +100,7 @@ tests["combos grow within the window, cap, and reset after a pause"] = function(
   eq(5, s.bestCombo, "best combo")
 end
 
-tests["big groups and combo three make star plums; chains score half again; star clears make none"] = function()
+tests["big groups and the combo stepping to three or five make star plums; chains score half again; star clears make none"] = function()
   local s = Scoring.new()
   local _, _, star = s:clear(6, 0, "tap")
   eq(true, star, "six plums")
@@ -113,6 +113,12 @@ tests["big groups and combo three make star plums; chains score half again; star
   eq(false, star, "a star clear")
   _, _, star = s:clear(2, 11, "tap")
   eq(true, star, "combo three")
+  local stars = {}
+  for i, t in ipairs({ 12, 13, 14, 15 }) do
+    _, _, star = s:clear(2, t, "tap")
+    stars[i] = tostring(star)
+  end
+  eq("false true false false", table.concat(stars, " "), "combo four, five, then staying at five")
 end
 
 tests["the history keeps the newest rounds, survives a broken save and encodes an empty list as []"] = function()

@@ -8,7 +8,7 @@ Scoring.__index = Scoring
 Scoring.COMBO_WINDOW = 2.0
 Scoring.MAX_COMBO = 5
 Scoring.STAR_GROUP = 6      -- clearing this many plums at once makes a star plum
-Scoring.STAR_COMBO = 3      -- so does reaching this combo (and every step above it)
+Scoring.STAR_COMBO = 3      -- so does the combo stepping up to this, and to MAX_COMBO
 
 function Scoring.new()
   return setmetatable({ score = 0, combo = 0, bestCombo = 0, clears = 0, lastClear = nil, stars = 0 }, Scoring)
@@ -22,6 +22,7 @@ end
 -- Returns the points, the combo after this clear and whether a star plum should appear.
 function Scoring:clear(count, now, kind)
   if count <= 0 then return 0, self.combo, false end
+  local before = self.combo
   if self.lastClear and now - self.lastClear <= Scoring.COMBO_WINDOW then
     self.combo = math.min(self.combo + 1, Scoring.MAX_COMBO)
   else
@@ -33,7 +34,8 @@ function Scoring:clear(count, now, kind)
   local points = Scoring.base(count) * self.combo
   if kind == "chain" then points = points + points // 2 end
   self.score = self.score + points
-  local star = kind ~= "star" and (count >= Scoring.STAR_GROUP or self.combo >= Scoring.STAR_COMBO)
+  local stepped = self.combo > before and (self.combo == Scoring.STAR_COMBO or self.combo == Scoring.MAX_COMBO)
+  local star = kind ~= "star" and (count >= Scoring.STAR_GROUP or stepped)
   if star then self.stars = self.stars + 1 end
   return points, self.combo, star
 end

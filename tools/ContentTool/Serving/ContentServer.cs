@@ -24,6 +24,7 @@ internal sealed class ContentServer : IAsyncDisposable
 
     private readonly ServeOptions _options;
     private readonly PhysicalFileProvider _files;
+    private readonly string _folder;
     private readonly Dictionary<string, FaultMode> _faults;
     private readonly TextWriter _log;
     private WebApplication? _app;
@@ -36,6 +37,7 @@ internal sealed class ContentServer : IAsyncDisposable
         {
             throw new ContentError($"{folder}: folder to serve does not exist");
         }
+        _folder = folder;
         _files = new PhysicalFileProvider(folder);
         _faults = options.Faults.ToDictionary(f => f.Path, f => f.Mode, StringComparer.Ordinal);
         _log = TextWriter.Synchronized(options.Log);
@@ -64,6 +66,7 @@ internal sealed class ContentServer : IAsyncDisposable
         _app = builder.Build();
         _app.Use(LogRequest);
         _app.Use(InjectFault);
+        _app.Use(RefuseLinks);
         _app.UseStaticFiles(new StaticFileOptions
         {
             FileProvider = _files,
@@ -139,6 +142,18 @@ internal sealed class ContentServer : IAsyncDisposable
             var range = context.Request.Headers.Range.Count > 0 ? $" range {context.Request.Headers.Range}" : "";
             _log.WriteLine($"{context.Request.Method} {context.Request.Path}{range} -> {context.Response.StatusCode} {context.Response.ContentLength?.ToString() ?? "-"} B {clock.ElapsedMilliseconds} ms{fault}");
         }
+    }
+
+    /// <summary>A path reached through a symbolic link is not served: the link may lead out of the folder.</summary>
+    private async Task RefuseLinks(HttpContext context, Func<Task> next)
+    {
+        var relative = (context.Request.Path.Value ?? "").TrimStart('/');
+        if (relative.Length > 0 && !relative.Contains('\0') && ContentPaths.LinkOnTheWay(_folder, Path.GetFullPath(Path.Combine(_folder, relative))) is not null)
+        {
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+        await next();
     }
 
     private async Task InjectFault(HttpContext context, Func<Task> next)

@@ -14,14 +14,27 @@ internal static class SiteSigner
         {
             throw new ContentError($"{versionPath}: missing; not a content folder");
         }
+        if (new FileInfo(versionPath).LinkTarget is not null)
+        {
+            throw new ContentError($"{versionPath}: is a symbolic link; nothing was signed");
+        }
         var version = ContentJson.LoadVersionData(versionPath);
         var documents = new List<string>();
         foreach (var list in new[] { version.luaInfo, version.assetsInfo })
         {
-            if (!string.IsNullOrEmpty(list) && list != "0" && !documents.Contains(list))
+            if (string.IsNullOrEmpty(list) || list == "0" || documents.Contains(list))
             {
-                documents.Add(list);
+                continue;
             }
+            if (!ContentPaths.IsSafeKey(list))
+            {
+                throw new ContentError($"{versionPath}: list name \"{list}\" is not a relative path inside the folder; nothing was signed");
+            }
+            if (ContentPaths.LinkOnTheWay(Path.GetFullPath(folder), Path.GetFullPath(Path.Combine(folder, list))) is { } link)
+            {
+                throw new ContentError($"{versionPath}: list \"{list}\" is reached through the symbolic link {link}; nothing was signed");
+            }
+            documents.Add(list);
         }
         documents.Add(BuiltLayout.VersionFile);
         return documents;

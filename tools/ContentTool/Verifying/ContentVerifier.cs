@@ -107,7 +107,11 @@ internal sealed class ContentVerifier
     private void CheckFile(string path, string listName, UpdateItemData item, long length)
     {
         var info = new FileInfo(path);
-        if (!info.Exists)
+        if (ContentPaths.LinkOnTheWay(_folder, path) is { } link)
+        {
+            Problem(path, $"listed in {listName} but reached through the symbolic link {link}, which may lead out of the folder");
+        }
+        else if (!info.Exists)
         {
             Problem(path, $"listed in {listName} but missing");
         }
@@ -223,9 +227,7 @@ internal sealed class ContentVerifier
 
     private static bool IsNamed(string name) => !string.IsNullOrEmpty(name) && name != "0";
 
-    private static bool IsSafeKey(string key) =>
-        key.Length > 0 && !key.StartsWith('/') && !key.Contains('\\') && !key.Contains(':')
-        && !key.Split('/').Any(part => part is "" or "." or "..");
+    private static bool IsSafeKey(string key) => ContentPaths.IsSafeKey(key);
 
     private void Problem(string path, string text) => _problems.Add($"{path}: {text}");
 }

@@ -188,13 +188,19 @@ internal sealed partial class ContentUpdater
     {
         urlVerData = null;
         localVerData = null;
-        LinkSafeDelete.Tree(writeTempPath);
+        RemoveTemp();
         HandOver();
     }
 
-    /// <summary>Removes "Temp/" after a disk error; a failure to do so is only logged.</summary>
+    /// <summary>Removes "Temp/" unless an apply's journal still needs its staged files; a failure to remove it is only logged.</summary>
     private void RemoveTemp()
     {
+        if (_trust?.JournalPending == true)
+        {
+            Log.Warning("Update: " + writeTempPath + " is kept: the journal of an apply that did not complete still needs its staged files.");
+            return;
+        }
+
         try
         {
             LinkSafeDelete.Tree(writeTempPath);

@@ -106,10 +106,13 @@ public sealed class ContentTrustTests : IDisposable
 
         Assert.Throws<KilledException>(() => _tree.Update(killed, 2, 2, New));
 
+        // The first move keeps the backup's copy of the list, before the journal exists: a kill there applies nothing.
+        var journalWritten = File.Exists(_tree.Layout().JournalFile);
+        Assert.Equal(movesDone > 0, journalWritten);
         var restarted = new ContentTrust(_tree.Layout());
         restarted.RecoverAtStart();
         Assert.Empty(_tree.Mismatches());
-        Assert.Equal(2, _tree.ListVersion);
+        Assert.Equal(journalWritten ? 2 : 1, _tree.ListVersion);
         Assert.Equal(1, _tree.InstalledRV);
         Assert.False(File.Exists(_tree.Layout().JournalFile));
 
@@ -159,6 +162,58 @@ public sealed class ContentTrustTests : IDisposable
     [InlineData("lua/Main.lua", false)]
     public void KeysInsideTheUpdateRecordsAreReserved(string key, bool reserved) =>
         Assert.Equal(reserved, UpdateLayout.IsReserved(key));
+
+    [Fact]
+    public void AFullDiskWhenTheListIsCopiedStopsTheApplyBeforeAnyFileMoves()
+    {
+        var before = _tree.Snapshot();
+        var layout = _tree.Layout(to => throw new IOException("No space left on device : '" + to + "'"));
+        var trust = new ContentTrust(layout);
+
+        Assert.Throws<IOException>(() => _tree.Update(trust, 2, 2, New));
+
+        Assert.False(File.Exists(layout.JournalFile));
+        Assert.Empty(_tree.Mismatches());
+        Assert.Equal("main v1", _tree.Snapshot()["lua/Main.lua"]);
+        Assert.Equal(before.Keys, _tree.Snapshot().Keys.Where(k => k != "ver.json" || before.ContainsKey(k)));
+    }
+
+    [Fact]
+    public void AnApplyStoppedMidwayIsNotConfirmedAndTheNextStartCompletesIt()
+    {
+        var failed = new ContentTrust(_tree.Layout(FailAtMove(3)));
+        Assert.Throws<IOException>(() => _tree.Update(failed, 2, 2, New));
+        Assert.True(failed.JournalPending);
+
+        failed.Confirm();
+        Assert.True(new ContentTrust(_tree.Layout()).AwaitsConfirmation);
+        Assert.Throws<IOException>(() => _tree.Update(new ContentTrust(_tree.Layout()), 3, 3, New));
+
+        var restarted = new ContentTrust(_tree.Layout());
+        restarted.RecoverAtStart();
+        Assert.False(restarted.JournalPending);
+        Assert.Empty(_tree.Mismatches());
+        Assert.Equal(2, _tree.ListVersion);
+        Assert.True(restarted.AwaitsConfirmation);
+    }
+
+    [Fact]
+    public void AJournalWhoseStagedListIsGoneRestoresTheContentBeforeIt()
+    {
+        var before = _tree.Snapshot();
+        var layout = _tree.Layout();
+        Assert.Throws<IOException>(() => _tree.Update(new ContentTrust(_tree.Layout(FailAtMove(2))), 2, 2, New));
+        Directory.Delete(layout.TempPath, recursive: true);
+        using var log = new Host.Tests.Support.LogRecorder();
+
+        var restarted = new ContentTrust(layout);
+        restarted.RecoverAtStart();
+
+        Assert.Empty(_tree.Mismatches());
+        Assert.Equal(before.Where(p => p.Key != "ver.json"), _tree.Snapshot().Where(p => p.Key != "ver.json"));
+        Assert.False(restarted.AwaitsConfirmation);
+        Assert.True(log.Has(Engine.LogKind.Error, "cannot be completed (its staged list is gone)"));
+    }
 
     /// <summary>Records planted in ".update/"; OUT is the relative path of a folder beside the data folder.</summary>
     public static TheoryData<string, string> PlantedRecords => new()
@@ -233,6 +288,19 @@ public sealed class ContentTrustTests : IDisposable
     }
 
     private static KeyValuePair<string, string> Pair(string key) => new(key, "");
+
+    /// <summary>A disk error at the move numbered <paramref name="move"/> (0 is the first).</summary>
+    private static Action<string> FailAtMove(int move)
+    {
+        var done = 0;
+        return to =>
+        {
+            if (done++ == move)
+            {
+                throw new IOException("Input/output error : '" + to + "'");
+            }
+        };
+    }
 
     private static Action<string> KillAfter(int moves)
     {

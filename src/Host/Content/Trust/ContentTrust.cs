@@ -33,9 +33,18 @@ internal sealed class ContentTrust
     /// <summary>Completes what a killed run left half done: first a journal, then a restore.</summary>
     public void RecoverAtStart()
     {
-        if (_journal.CompletePending())
+        switch (_journal.CompletePending())
         {
-            Log.Info("Update: completed the files of an update that was interrupted.");
+            case JournalOutcome.Completed:
+                Log.Info("Update: completed the files of an update that was interrupted.");
+                break;
+            case JournalOutcome.Lost when _backup.Exists:
+                Log.Error("Update: an interrupted apply cannot be completed (its staged list is gone); version " + _backup.FromRV + " is restored.");
+                _backup.Restore();
+                return;
+            case JournalOutcome.Lost:
+                Log.Error("Update: an interrupted apply cannot be completed (its staged list is gone) and nothing was kept to restore; the next update fetches what differs.");
+                break;
         }
 
         if (_backup.Restoring)
@@ -44,15 +53,49 @@ internal sealed class ContentTrust
         }
     }
 
-    /// <summary>Moves a list phase's staged files and its new local list into place, keeping what they replace.</summary>
+    /// <summary>True while a journal waits to be completed: its update is not applied whole.</summary>
+    public bool JournalPending => _journal.Pending;
+
+    /// <summary>
+    /// Moves a list phase's staged files and its new local list into place, keeping what they replace. Refused (an
+    /// <see cref="IOException"/>, nothing moved) when the data folder lacks the space the apply writes.
+    /// </summary>
     public void Commit(int fromRV, int toRV, string listName, ReadOnlySpan<byte> listBytes, IReadOnlyList<string> keys)
     {
+        RequireSpace(listName, listBytes.Length);
         _backup.Begin(fromRV, toRV);
         _journal.Commit(listName, listBytes, keys);
     }
 
-    /// <summary>The Lua start succeeded: the applied content is kept for good.</summary>
-    public void Confirm() => _backup.Drop();
+    /// <summary>
+    /// The Lua start succeeded: the applied content is kept for good. Content whose journal did not complete is not
+    /// confirmed, so its backup stays for the start that completes it.
+    /// </summary>
+    public void Confirm()
+    {
+        if (!_journal.Pending)
+        {
+            _backup.Drop();
+        }
+    }
+
+    /// <summary>
+    /// The bytes an apply writes rather than renames: the staged list, the backup's copies of the list and "ver.json",
+    /// the records, and a margin for the new "ver.json". Files move by rename and need no space.
+    /// </summary>
+    private void RequireSpace(string listName, long listBytes)
+    {
+        const long recordMargin = 64 * 1024;
+        var needed = listBytes + recordMargin + LengthOf(Layout.Installed(listName)) + LengthOf(Layout.Installed("ver.json")) * 2;
+        var free = new DriveInfo(Layout.DataPath).AvailableFreeSpace;
+        if (free < needed)
+        {
+            throw new IOException("Update: the data folder " + Layout.DataPath + " has " + free + " bytes free and the apply of "
+                + listName + " needs " + needed + "; nothing was moved.");
+        }
+    }
+
+    private static long LengthOf(string path) => File.Exists(path) ? new FileInfo(path).Length : 0;
 
     /// <summary>
     /// The Lua start failed: when applied content awaits confirmation, its version is refused and the content before
@@ -65,6 +108,7 @@ internal sealed class ContentTrust
             return false;
         }
 
+        _journal.Abandon();
         Refused.Add(_backup.ToRV);
         Log.Error("Update: content version " + _backup.ToRV + " failed to start (" + reason + "); it is refused from now on"
             + " and version " + _backup.FromRV + " is restored.");

@@ -25,13 +25,26 @@ internal sealed class UpdateJournal
     /// </summary>
     public void Commit(string listName, ReadOnlySpan<byte> listBytes, IReadOnlyList<string> keys)
     {
+        if (Pending)
+        {
+            throw new IOException("Update: the journal " + _layout.JournalFile + " of an earlier apply is not complete; nothing more is moved until a start completes it.");
+        }
+
         UpdateStateFile.Replace(_layout.StagedList(listName), listBytes);
         if (_backup.Exists)
         {
             _backup.NoteAdded(keys.Append(listName));
+            // The one copy of an apply (everything else moves by rename) is made before anything moves, so a full disk
+            // stops the apply while the old content is whole.
+            _backup.Keep(listName, copy: true);
         }
 
-        var record = new JournalRecord { List = listName, Keys = [.. keys] };
+        var record = new JournalRecord
+        {
+            List = listName,
+            ListMd5 = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(listBytes)),
+            Keys = [.. keys],
+        };
         if (keys.Count == 0)
         {
             // The list alone moves in one rename: there is nothing a kill could leave half done.
@@ -44,19 +57,43 @@ internal sealed class UpdateJournal
         File.Delete(_layout.JournalFile);
     }
 
-    /// <summary>Completes a journal left by an interrupted run; false when there was none.</summary>
-    public bool CompletePending()
+    /// <summary>
+    /// Completes a journal left by an interrupted run. <see cref="JournalOutcome.Lost"/> when it cannot be completed
+    /// because its staged list is gone and the installed list is not the new one; the journal is removed either way.
+    /// </summary>
+    public JournalOutcome CompletePending()
     {
         var record = UpdateStateFile.Read(_layout.JournalFile, UpdateJsonContext.Default.JournalRecord,
             journal => UpdateStateFile.UnsafeKey(_layout, journal.Keys.Append(journal.List)));
         if (record == null)
         {
-            return false;
+            return JournalOutcome.None;
+        }
+
+        if (IsLost(record))
+        {
+            File.Delete(_layout.JournalFile);
+            return JournalOutcome.Lost;
         }
 
         Apply(record);
         File.Delete(_layout.JournalFile);
-        return true;
+        return JournalOutcome.Completed;
+    }
+
+    /// <summary>Drops a pending journal: the content it would complete is being restored from the backup instead.</summary>
+    public void Abandon() => File.Delete(_layout.JournalFile);
+
+    private bool IsLost(JournalRecord record)
+    {
+        if (record.ListMd5.Length == 0 || File.Exists(_layout.StagedList(record.List)))
+        {
+            return false;
+        }
+
+        var installed = _layout.Installed(record.List);
+        return !File.Exists(installed)
+            || !string.Equals(Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(File.ReadAllBytes(installed))), record.ListMd5, StringComparison.OrdinalIgnoreCase);
     }
 
     private void Apply(JournalRecord record)

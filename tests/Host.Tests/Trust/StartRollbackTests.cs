@@ -69,6 +69,37 @@ public sealed class StartRollbackTests : IDisposable
     }
 
     [Fact]
+    public void A_start_that_never_finished_is_rolled_back_by_the_next_start_before_Lua_runs()
+    {
+        var before = Update(GoodV1, "function Main() while true do end end");
+        Trust().NoteStartAttempt(); // the start that hung and was killed: Main never returned, nothing confirmed it
+
+        Trust().RecoverAtStart();
+        GameManager.StartLua(_lua);
+
+        Assert.Equal("v1", Probe());
+        Assert.Equal(before, _tree!.Snapshot());
+        Assert.True(Trust().Refused.Contains(2));
+        Assert.True(_log.Has(LogKind.Error, "content version 2 failed to start (its earlier start never finished"));
+        Assert.False(Trust().AwaitsConfirmation);
+    }
+
+    [Fact]
+    public void A_newer_update_over_a_start_that_never_finished_gets_its_own_start()
+    {
+        Update(GoodV1, "function Main() while true do end end");
+        Trust().NoteStartAttempt();
+        _tree!.Update(Trust(), 3, 3, new Dictionary<string, string> { ["lua/Main.lua"] = GoodV2 });
+
+        Trust().RecoverAtStart();
+        GameManager.StartLua(_lua);
+
+        Assert.Equal("v2", Probe());
+        Assert.Equal(3, _tree.InstalledRV);
+        Assert.False(Trust().Refused.Contains(3));
+    }
+
+    [Fact]
     public void A_failed_start_without_an_update_changes_no_content()
     {
         _tree = new TrustedTree(1, new Dictionary<string, string> { ["lua/Main.lua"] = BrokenV1 });

@@ -12,6 +12,9 @@ internal sealed class BackupRecord
     /// <summary>Keys that had no file before the update; a restore deletes them.</summary>
     public List<string> Added { get; set; } = [];
 
+    /// <summary>Lua starts of the content being tried that began; one that began and was never confirmed was killed, crashed or hung.</summary>
+    public int Attempts { get; set; }
+
     /// <summary>True once a restore began; a start that finds it set completes the restore.</summary>
     public bool Restoring { get; set; }
 }

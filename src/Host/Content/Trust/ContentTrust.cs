@@ -50,6 +50,24 @@ internal sealed class ContentTrust
         if (_backup.Restoring)
         {
             _backup.Restore();
+            return;
+        }
+
+        if (_backup.Exists && _backup.Attempts > 0)
+        {
+            RollBack("its earlier start never finished: the player was killed, crashed or hung");
+        }
+    }
+
+    /// <summary>
+    /// Called right before Lua starts: counts a start of content that awaits confirmation, so that a start which never
+    /// returns (a kill, a crash, a hang) is rolled back by the next one.
+    /// </summary>
+    public void NoteStartAttempt()
+    {
+        if (_backup.Exists)
+        {
+            _backup.NoteAttempt();
         }
     }
 

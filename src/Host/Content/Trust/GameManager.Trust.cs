@@ -27,6 +27,7 @@ public sealed partial class GameManager
     internal static void StartLua(LuaManager lua)
     {
         var trust = OpenTrust();
+        trust.NoteStartAttempt();
         try
         {
             lua.InitStart();

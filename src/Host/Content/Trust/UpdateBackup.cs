@@ -34,6 +34,16 @@ internal sealed class UpdateBackup
     /// <summary>The version a restore goes back to.</summary>
     public int FromRV => _record?.FromRV ?? 0;
 
+    /// <summary>Lua starts of the content being tried that began (and were not confirmed).</summary>
+    public int Attempts => _record?.Attempts ?? 0;
+
+    /// <summary>Records, before Lua starts, that a start of the content being tried begins.</summary>
+    public void NoteAttempt()
+    {
+        Require().Attempts++;
+        Save();
+    }
+
     /// <summary>True when a restore was interrupted and must be completed.</summary>
     public bool Restoring => _record?.Restoring == true;
 
@@ -45,6 +55,7 @@ internal sealed class UpdateBackup
             if (_record.ToRV != toRV)
             {
                 _record.ToRV = toRV;
+                _record.Attempts = 0;
                 Save();
             }
 

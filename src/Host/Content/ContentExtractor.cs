@@ -5,9 +5,11 @@ using Engine;
 namespace Corvath;
 
 /// <summary>
-/// First-run extraction: copies the manifests, the Lua files and the asset bundles from the
-/// packaged content folder into the data folder, with progress on the panel, then starts the update.
-/// A file that cannot be copied or a list that cannot be read is logged and skipped, so the game starts.
+/// First-run extraction: copies the manifests, the Lua files and the asset bundles from the packaged content folder,
+/// with progress on the panel, then starts the update. The copies are made in a staging folder and move into place only
+/// once all are made (<see cref="ExtractionJournal"/>), so a kill at any moment leaves a data folder that the next start
+/// completes or extracts again. A packaged file that is missing or a list that cannot be read is logged and skipped, so
+/// the game starts; a disk error stops the extraction with one error line and installs nothing.
 /// </summary>
 internal sealed class ContentExtractor
 {
@@ -19,19 +21,49 @@ internal sealed class ContentExtractor
 
     private readonly IProgressPanel _panel;
     private readonly Action _startUpdate;
+    private readonly UpdateLayout? _givenLayout;
+    private UpdateLayout _layout = null!;
     private readonly Stopwatch _sinceLastFrame = new();
     private readonly HashSet<string> _madeFolders = new(StringComparer.Ordinal);
+    private readonly List<string> _copied = [];
+    private ExtractionJournal _journal = null!;
 
-    public ContentExtractor(IProgressPanel panel, Action startUpdate)
+    public ContentExtractor(IProgressPanel panel, Action startUpdate, UpdateLayout? layout = null)
     {
         _panel = panel;
         _startUpdate = startUpdate;
+        _givenLayout = layout;
     }
 
     /// <summary>The packaged folder of the Lua files built for this process's word size.</summary>
     public static string LuaDirEndByEncode => IntPtr.Size == 4 ? "Lua" : "Lua64";
 
+    /// <summary>The extraction frame task; it hands over to the update however it ends.</summary>
     public IEnumerator Run()
+    {
+        using var steps = Steps().GetEnumerator();
+        while (true)
+        {
+            try
+            {
+                if (!steps.MoveNext())
+                {
+                    break;
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Log.Error("Extract: stopped by a disk error (" + ex.Message + "); the packaged content is not installed and the next start extracts it again.");
+                break;
+            }
+
+            yield return steps.Current;
+        }
+
+        _startUpdate();
+    }
+
+    private IEnumerable<object?> Steps()
     {
         Log.Info("开始解压文件");
         _panel.ShowLoadingImg(false);
@@ -39,42 +71,39 @@ internal sealed class ContentExtractor
         _panel.ShowProcessing(true);
         _panel.SetSizeTXT("Loading...");
 
-        var writeablePath = Util.DataPath;
         var readOnlyPath = Util.AppContentPath();
+        _layout = _givenLayout ?? new UpdateLayout(Util.DataPath);
+        _journal = new ExtractionJournal(_layout);
+        _journal.Begin();
         _sinceLastFrame.Restart();
 
         foreach (var fixedName in FixedFiles)
         {
-            var name = fixedName.Trim();
-            if (name.Length > 0)
-            {
-                Copy(Util.PathCombine(readOnlyPath, name), Util.PathCombine(writeablePath, name));
-            }
+            Copy(Util.PathCombine(readOnlyPath, fixedName), fixedName);
         }
 
-        var luaList = ReadList(writeablePath + "lua.json");
+        var luaList = ReadList(_journal.StagedPath("lua.json"));
         if (luaList != null)
         {
-            var luaRoot = readOnlyPath + LuaDirEndByEncode;
-            foreach (var step in CopyEntries(luaList, luaRoot, writeablePath))
+            foreach (var step in CopyEntries(luaList, readOnlyPath + LuaDirEndByEncode))
             {
                 yield return step;
             }
         }
 
-        var assetList = ReadList(writeablePath + "_gameassets.json");
+        var assetList = ReadList(_journal.StagedPath("_gameassets.json"));
         if (assetList != null)
         {
-            foreach (var step in CopyEntries(assetList, readOnlyPath, writeablePath))
+            foreach (var step in CopyEntries(assetList, readOnlyPath))
             {
                 yield return step;
             }
         }
 
-        _startUpdate();
+        _journal.Commit(_copied);
     }
 
-    private IEnumerable<object?> CopyEntries(UpdateItmeList list, string sourceRoot, string writeablePath)
+    private IEnumerable<object?> CopyEntries(UpdateItmeList list, string sourceRoot)
     {
         var total = list.itemDic.Count;
         var counter = 0;
@@ -86,7 +115,7 @@ internal sealed class ContentExtractor
                 continue;
             }
 
-            Copy(Util.PathCombine(sourceRoot, key), Util.PathCombine(writeablePath, key));
+            Copy(Util.PathCombine(sourceRoot, key), key);
 
             counter++;
             _panel.SetPercentumTXT(string.Format("{0}%", counter * 100 / total));
@@ -99,25 +128,34 @@ internal sealed class ContentExtractor
         }
     }
 
-    private void Copy(string source, string target)
+    /// <summary>Copies a packaged file to the staging place of <paramref name="key"/>; a missing source or an unsafe key is logged and skipped.</summary>
+    private void Copy(string source, string key)
     {
-        try
+        var safeKey = _layout.SafeKey(key, out var reason);
+        if (safeKey == null)
         {
-            var folder = Path.GetDirectoryName(target);
-            if (!string.IsNullOrEmpty(folder) && _madeFolders.Add(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
+            Log.Error("Extract: the key \"" + key + "\" is refused: " + reason + "; skipped.");
+            return;
+        }
 
-            File.Copy(source, target, overwrite: true);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        var target = _journal.StagedPath(safeKey);
+        if (!File.Exists(source))
         {
-            Log.Error("Extract: cannot copy " + source + " to " + target + ": " + ex.Message + "; skipped.");
+            Log.Error("Extract: cannot copy " + source + " to " + _layout.DataPath + safeKey + ": the packaged file is missing; skipped.");
+            return;
         }
+
+        var folder = Path.GetDirectoryName(target);
+        if (!string.IsNullOrEmpty(folder) && _madeFolders.Add(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        File.Copy(source, target, overwrite: true);
+        _copied.Add(safeKey);
     }
 
-    /// <summary>The list in the data folder, or null when it is empty, absent or invalid (logged).</summary>
+    /// <summary>The copied list, or null when it is empty, absent or invalid (logged).</summary>
     private static UpdateItmeList? ReadList(string path)
     {
         try
@@ -129,7 +167,7 @@ internal sealed class ContentExtractor
 
             return ContentJson.LoadUpdateItmeList(path);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ContentFormatException)
+        catch (ContentFormatException ex)
         {
             Log.Error("Extract: cannot read the list " + path + ": " + ex.Message + "; its files are skipped.");
             return null;

@@ -137,4 +137,67 @@ public sealed class ContentExtractorTests : IDisposable
         Assert.True(_log.Has(LogKind.Error, "_gameassets.json"));
         Assert.False(File.Exists(_data + "ui/title.abx"));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void A_kill_while_the_copies_move_into_place_is_completed_by_the_next_start(int movesDone)
+    {
+        Package(ThreeLuaFiles, Bundles);
+        // The hook stops the moves as a kill would; the task reports it as a disk error and leaves the same files.
+        var moves = 0;
+        var killed = new UpdateLayout(_data) { BeforeMove = _ => { if (moves++ == movesDone) throw new IOException("killed here"); } };
+        var extractor = new ContentExtractor(_panel, () => _updateStarts++, killed);
+        new FrameDriver().Run(extractor.Run(), () => _updateStarts > 0);
+        Assert.True(File.Exists(_data + ".update/extract.json"));
+        Assert.False(File.Exists(_data + "lua.json"));
+
+        var recovered = new ExtractionJournal(new UpdateLayout(_data)).RecoverAtStart();
+
+        Assert.Equal("Extract: completed an extraction that was interrupted.", recovered);
+        AssertEveryPackagedFileInstalled();
+        Assert.False(Directory.Exists(_data + ".update/extract"));
+    }
+
+    [Fact]
+    public void A_kill_while_copying_leaves_no_lua_json_so_the_next_start_extracts_again()
+    {
+        Package(ThreeLuaFiles, Bundles);
+        _temp.Write("data/.update/extract/lua.json", File.ReadAllText(_packaged + "lua.json"));
+        _temp.Write("data/.update/extract/lua/Main.lua", "torn");
+
+        Assert.NotNull(new ExtractionJournal(new UpdateLayout(_data)).RecoverAtStart());
+        Assert.False(File.Exists(_data + "lua.json"));
+        Assert.False(Directory.Exists(_data + ".update/extract"));
+
+        RunExtraction();
+        AssertEveryPackagedFileInstalled();
+    }
+
+    [Fact]
+    public void A_disk_error_while_copying_installs_nothing_logs_one_error_and_still_starts_the_update()
+    {
+        // The asset's copy needs a folder where the Lua file's copy already is: the write fails as on a broken disk.
+        Package(ThreeLuaFiles, new Dictionary<string, byte[]> { ["lua/Main.lua/ui.abx"] = Filled(8, 1) });
+
+        RunExtraction();
+
+        Assert.Single(_log.Lines, l => l.Kind == LogKind.Error && l.Text.StartsWith("Extract: stopped by a disk error", StringComparison.Ordinal));
+        Assert.False(File.Exists(_data + "lua.json"));
+        Assert.False(Directory.Exists(_data + "lua"));
+    }
+
+    private void AssertEveryPackagedFileInstalled()
+    {
+        foreach (var name in new[] { "ver.json", "lua.json", "_gameassets.json", "StreamingAssets", "StreamingAssets.manifest" })
+        {
+            Assert.Equal(File.ReadAllBytes(_packaged + name), File.ReadAllBytes(_data + name));
+        }
+
+        foreach (var (key, bytes) in ThreeLuaFiles.Concat(Bundles))
+        {
+            Assert.Equal(bytes, File.ReadAllBytes(_data + key));
+        }
+    }
 }

@@ -12,6 +12,11 @@ public sealed partial class GameManager
     {
         try
         {
+            if (new ExtractionJournal(new UpdateLayout(Util.DataPath)).RecoverAtStart() is { } recovered)
+            {
+                Engine.Log.Info(recovered);
+            }
+
             OpenTrust().RecoverAtStart();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)

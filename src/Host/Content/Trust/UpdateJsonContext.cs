@@ -6,6 +6,7 @@ namespace Corvath;
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
 [JsonSerializable(typeof(JournalRecord))]
 [JsonSerializable(typeof(BackupRecord))]
+[JsonSerializable(typeof(ExtractionRecord))]
 [JsonSerializable(typeof(List<int>))]
 internal sealed partial class UpdateJsonContext : JsonSerializerContext
 {

@@ -37,6 +37,15 @@ internal sealed class UpdateLayout
 
     public string RefusedFile => StatePath + "refused.json";
 
+    /// <summary>Where a first-run extraction copies the packaged content before it moves into place.</summary>
+    public string ExtractFolder => StatePath + "extract/";
+
+    /// <summary>The journal of an extraction whose copies are complete: the keys that move into place.</summary>
+    public string ExtractJournalFile => StatePath + "extract.json";
+
+    /// <summary>Where the extraction keeps the copy of a key until it moves into place.</summary>
+    public string Extracted(string key) => ExtractFolder + Checked(key);
+
     /// <summary>The installed file of a key.</summary>
     public string Installed(string key) => DataPath + Checked(key);
 

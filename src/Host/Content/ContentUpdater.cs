@@ -177,6 +177,14 @@ internal sealed partial class ContentUpdater
     /// <summary>Raises the local content version when everything was fetched; keeps the local texts.</summary>
     private void Finish()
     {
+        if (isUpdatoDown && signatures != null && urlVerData!.RV < localVerData!.RV)
+        {
+            // A signed older "ver.json" can be replayed; content was not touched, so only the recorded version could drift.
+            Log.Warning("Update: the server's content version " + urlVerData.RV + " is lower than the installed " + localVerData.RV
+                + "; the installed version is kept.");
+            return;
+        }
+
         if (isUpdatoDown)
         {
             localVerData!.RV = urlVerData!.RV;

@@ -96,7 +96,28 @@ public sealed class SitePublisherTests : IDisposable
         foreach (var name in new[] { "ver.json", "lua.json", "_gameassets.json" })
         {
             var path = Path.Combine(_site, name);
-            Assert.True(ContentSignature.Verify(File.ReadAllBytes(path), File.ReadAllText(path + ".sig"), publicPem), name);
+            Assert.True(ContentSignature.VerifyNamed(name, File.ReadAllBytes(path), File.ReadAllText(path + ".sig"), publicPem, allowUnnamed: false), name);
+        }
+    }
+
+    [Fact]
+    public void APublishOverASiteSignedWithoutNamesSignsItsDocumentsWithTheirNames()
+    {
+        var (privatePem, publicPem) = ContentSignature.CreateKeyPair();
+        Publish(privatePem);
+        foreach (var name in new[] { "ver.json", "lua.json", "_gameassets.json" })
+        {
+            var path = Path.Combine(_site, name);
+            File.WriteAllText(path + ".sig", ContentSignature.Sign(File.ReadAllBytes(path), privatePem));
+        }
+
+        Publish(privatePem);
+
+        foreach (var name in new[] { "ver.json", "lua.json", "_gameassets.json" })
+        {
+            var path = Path.Combine(_site, name);
+            Assert.True(ContentSignature.VerifyNamed(name, File.ReadAllBytes(path), File.ReadAllText(path + ".sig"), publicPem, allowUnnamed: false), name);
+            Assert.False(ContentSignature.VerifyNamed("other.json", File.ReadAllBytes(path), File.ReadAllText(path + ".sig"), publicPem, allowUnnamed: true), name);
         }
     }
 

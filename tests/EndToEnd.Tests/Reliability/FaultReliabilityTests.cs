@@ -93,15 +93,17 @@ public sealed class FaultReliabilityTests : IClassFixture<FaultSites>
     }
 
     [Fact]
-    public void A_server_that_publishes_a_lower_version_changes_no_content()
+    public void A_server_that_publishes_a_lower_signed_version_changes_no_content_and_keeps_the_installed_version()
     {
         var data = Game.NewData("lower");
         Assert.Equal("v2", Play(data, _sites.Url("clean"), Game.PublicKey).Tag);
 
-        Assert.Equal("v2", Play(data, _sites.Url("lower"), Game.PublicKey).Tag);
+        var (player, tag) = PlayWithOutput(data, _sites.Url("lower"), Game.PublicKey);
 
+        Assert.Equal("v2", tag);
+        Assert.Contains("the server's content version 1 is lower than the installed 2", player);
         var audit = ContentAudit.Of(data).AssertConsistent("lower RV");
-        Assert.Equal(1, audit.RV);
+        Assert.Equal(2, audit.RV);
         Assert.True(ContentAudit.HasEverything(data, SiteBase));
     }
 

@@ -22,6 +22,23 @@ public sealed class ContentSignatureTests
         Assert.False(ContentSignature.Verify([.. Document, (byte)' '], signature, publicPem));
     }
 
+    [Fact]
+    public void ANamedSignatureVerifiesOnlyUnderItsOwnNameAndTheUnnamedFormOnlyWhenAllowed()
+    {
+        var (privatePem, publicPem) = ContentSignature.CreateKeyPair();
+
+        var named = ContentSignature.SignNamed("lua.json", Document, privatePem);
+        var unnamed = ContentSignature.Sign(Document, privatePem);
+
+        Assert.StartsWith(ContentSignature.NamedPrefix, named);
+        Assert.True(ContentSignature.VerifyNamed("lua.json", Document, named + "\n", publicPem, allowUnnamed: false));
+        Assert.False(ContentSignature.VerifyNamed("_gameassets.json", Document, named, publicPem, allowUnnamed: true));
+        Assert.False(ContentSignature.VerifyNamed("lua.json\0", Document, named, publicPem, allowUnnamed: true));
+        Assert.False(ContentSignature.Verify(Document, named[ContentSignature.NamedPrefix.Length..], publicPem));
+        Assert.True(ContentSignature.VerifyNamed("anything", Document, unnamed, publicPem, allowUnnamed: true));
+        Assert.False(ContentSignature.VerifyNamed("lua.json", Document, unnamed, publicPem, allowUnnamed: false));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("not base64 !!")]

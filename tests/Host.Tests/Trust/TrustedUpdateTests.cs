@@ -77,7 +77,7 @@ public sealed class TrustedUpdateTests : IDisposable
                 _server.Serve(document + ".sig", "gone", 404);
                 break;
             case "other key":
-                _server.Serve(document + ".sig", ContentSignature.Sign(_published[document], ContentSignature.CreateKeyPair().PrivateKeyPem));
+                _server.Serve(document + ".sig", ContentSignature.SignNamed(document, _published[document], ContentSignature.CreateKeyPair().PrivateKeyPem));
                 break;
             case "garbage":
                 _server.Serve(document + ".sig", "not base64 at all!");
@@ -103,6 +103,59 @@ public sealed class TrustedUpdateTests : IDisposable
         Assert.Equal(document == "_gameassets.json" ? NewMainLua : MainLua, File.ReadAllBytes(_data + "lua/Main.lua"));
         Assert.Equal(document == "lua.json", File.Exists(_data + "ui.abx"));
         Assert.False(Directory.Exists(_data + "Temp"));
+    }
+
+    [Fact]
+    public void A_signed_list_replayed_under_the_other_list_name_does_not_verify()
+    {
+        var assets = Bytes(Json(List(2, new Dictionary<string, byte[]> { ["lua/Main.lua"] = NewMainLua })));
+        _server.Serve("_gameassets.json", assets);
+        _server.Serve("_gameassets.json.sig", ContentSignature.SignNamed("lua.json", assets, Key.PrivatePem));
+
+        RunUpdate();
+
+        Assert.True(_log.Has(LogKind.Error, "the signature of _gameassets.json did not verify"));
+        Assert.False(File.Exists(_data + "ui.abx"));
+        Assert.Equal(1, LocalRV());
+    }
+
+    [Fact]
+    public void Unnamed_signatures_of_earlier_sites_verify_until_a_named_one_was_seen()
+    {
+        foreach (var name in new[] { "ver.json", "lua.json", "_gameassets.json" })
+        {
+            _server.Serve(name + ".sig", ContentSignature.Sign(_published[name], Key.PrivatePem));
+        }
+
+        RunUpdate();
+        Assert.Equal(2, LocalRV());
+
+        Publish("ver.json", Bytes(Json(new VersionData("1.0.0", "1.0.0", 3, "lua.json", "_gameassets.json"))));
+        Publish("lua.json", _published["lua.json"]);
+        Publish("_gameassets.json", _published["_gameassets.json"]);
+        RunUpdate();
+        Assert.Equal(3, LocalRV());
+        Assert.True(File.Exists(_data + ".update/" + SignatureCheck.NamedMarkerName));
+
+        _server.Serve("ver.json", Bytes(Json(new VersionData("1.0.0", "1.0.0", 4, "lua.json", "_gameassets.json"))));
+        _server.Serve("ver.json.sig", ContentSignature.Sign(Bytes(Json(new VersionData("1.0.0", "1.0.0", 4, "lua.json", "_gameassets.json"))), Key.PrivatePem));
+        RunUpdate();
+        Assert.Equal(3, LocalRV());
+        Assert.True(_log.Has(LogKind.Error, "the signature is in the old form"));
+    }
+
+    [Fact]
+    public void A_replayed_older_signed_version_file_keeps_the_installed_version_with_a_warning()
+    {
+        RunUpdate();
+        Assert.Equal(2, LocalRV());
+        Publish("ver.json", Bytes(Json(new VersionData("1.0.0", "1.0.0", 1, "lua.json", "_gameassets.json"))));
+
+        RunUpdate();
+
+        Assert.Equal(2, LocalRV());
+        Assert.True(_log.Has(LogKind.Warning, "the server's content version 1 is lower than the installed 2"));
+        Assert.Equal(NewMainLua, File.ReadAllBytes(_data + "lua/Main.lua"));
     }
 
     [Fact]
@@ -250,7 +303,7 @@ public sealed class TrustedUpdateTests : IDisposable
         _server.Serve(name, bytes);
         if (name.EndsWith(".json", StringComparison.Ordinal))
         {
-            _server.Serve(name + ".sig", ContentSignature.Sign(bytes, Key.PrivatePem));
+            _server.Serve(name + ".sig", ContentSignature.SignNamed(name, bytes, Key.PrivatePem));
         }
     }
 

@@ -84,9 +84,10 @@ internal sealed class SitePublisher
     {
         var path = Path.Combine(site, name);
         var unchanged = File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
-        if (privateKeyPem is not null && !(unchanged && SiteSigner.HasValidSignature(path, bytes, privateKeyPem)))
+        // An unchanged document keeps its signature only when it is in the named form; an older one is signed anew.
+        if (privateKeyPem is not null && !(unchanged && SiteSigner.HasValidSignature(path, name, bytes, privateKeyPem, allowUnnamed: false)))
         {
-            SiteSigner.WriteSignature(path, bytes, privateKeyPem);
+            SiteSigner.WriteSignature(path, name, bytes, privateKeyPem);
             written.Add(name + ContentSignature.Extension);
         }
         if (!unchanged)

@@ -3,7 +3,10 @@ using Corvath;
 
 namespace ContentTool.Signing;
 
-/// <summary>Writes the detached signatures of a content folder's documents: "ver.json" and the lists it names.</summary>
+/// <summary>
+/// Writes the detached signatures of a content folder's documents: "ver.json" and the lists it names. Signatures are
+/// written in the named form, which binds each document to its name; the unnamed form of earlier sites still verifies.
+/// </summary>
 internal static class SiteSigner
 {
     /// <summary>The documents of <paramref name="folder"/> that carry signatures, "ver.json" last.</summary>
@@ -51,18 +54,18 @@ internal static class SiteSigner
             {
                 throw new ContentError($"{path}: named in {BuiltLayout.VersionFile} but missing");
             }
-            written.Add(WriteSignature(path, File.ReadAllBytes(path), privateKeyPem));
+            written.Add(WriteSignature(path, document, File.ReadAllBytes(path), privateKeyPem));
         }
         return written;
     }
 
-    /// <summary>Writes "&lt;path&gt;.sig" for <paramref name="bytes"/>; returns the signature file's path.</summary>
-    public static string WriteSignature(string path, byte[] bytes, string privateKeyPem)
+    /// <summary>Writes "&lt;path&gt;.sig" signing <paramref name="bytes"/> under <paramref name="name"/> (as "ver.json" names it); returns the signature file's path.</summary>
+    public static string WriteSignature(string path, string name, byte[] bytes, string privateKeyPem)
     {
         string signature;
         try
         {
-            signature = ContentSignature.Sign(bytes, privateKeyPem);
+            signature = ContentSignature.SignNamed(name, bytes, privateKeyPem);
         }
         catch (CryptographicException e)
         {
@@ -73,10 +76,13 @@ internal static class SiteSigner
         return sigPath;
     }
 
-    /// <summary>True when "&lt;path&gt;.sig" exists and signs <paramref name="bytes"/> under the key's public part.</summary>
-    public static bool HasValidSignature(string path, byte[] bytes, string keyPem)
+    /// <summary>
+    /// True when "&lt;path&gt;.sig" exists and signs <paramref name="bytes"/> under <paramref name="name"/> and the key's
+    /// public part; an unnamed signature counts only when <paramref name="allowUnnamed"/>.
+    /// </summary>
+    public static bool HasValidSignature(string path, string name, byte[] bytes, string keyPem, bool allowUnnamed)
     {
         var sigPath = path + ContentSignature.Extension;
-        return File.Exists(sigPath) && ContentSignature.Verify(bytes, File.ReadAllText(sigPath), keyPem);
+        return File.Exists(sigPath) && ContentSignature.VerifyNamed(name, bytes, File.ReadAllText(sigPath), keyPem, allowUnnamed);
     }
 }

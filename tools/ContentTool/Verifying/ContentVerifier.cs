@@ -198,7 +198,7 @@ internal sealed class ContentVerifier
             {
                 Problem(path + ContentSignature.Extension, "missing signature");
             }
-            else if (!SiteSigner.HasValidSignature(path, File.ReadAllBytes(path), publicKeyPem))
+            else if (!SiteSigner.HasValidSignature(path, name, File.ReadAllBytes(path), publicKeyPem, allowUnnamed: true))
             {
                 Problem(path + ContentSignature.Extension, "signature does not match the document under the given public key");
             }

@@ -43,7 +43,7 @@ internal sealed partial class ContentUpdater
 
         var request = WebRequest.Get(UrlOf(name + ContentSignature.Extension), maxBytes: HostOptions.Current.MaxSignatureBytes);
         yield return request;
-        if (!signatures.Verify(document.Bytes, request.Error == null ? request.Bytes : null, out var reason))
+        if (!signatures.Verify(name, document.Bytes, request.Error == null ? request.Bytes : null, out var reason))
         {
             Log.Error("Update: the signature of " + name + " did not verify (" + reason + "); it counts as a failed download.");
             signatureVerified = false;

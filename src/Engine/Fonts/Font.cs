@@ -118,6 +118,9 @@ public sealed class Font : Asset
     }
 
     /// <summary>Registers a font asked for characters no font of a text has (called for the system's Chinese font).</summary>
+    /// <summary>The system fonts that supply characters the default font lacks.</summary>
+    internal static IReadOnlyList<Font> SystemFallbacks => _systemFallbacks;
+
     internal static void AddSystemFallback(Font font) => _systemFallbacks = [.. _systemFallbacks, font];
 
     private GlyphImage GetOwnGlyphImage(int glyph, int pixelSize)
@@ -217,9 +220,14 @@ public sealed class Font : Asset
     {
         var warnings = new List<string>();
         var font = SystemFonts.FindDefaultFile() is { } path ? FromFileQuietly(path, warnings) : null;
-        var chinese = SystemFonts.FindChineseFile() is { } cjkPath ? FromFileQuietly(cjkPath, warnings) : null;
-        if (chinese is null || !chinese.HasOwnCharacter('中') || (font is not null && font.HasOwnCharacter('中')))
-            chinese = null;
+        Font? chinese = null;
+        if (font is null || !font.HasOwnCharacter('中'))
+        {
+            // The first candidate that really has the glyphs; the others are not read.
+            chinese = SystemFonts.FindChineseFiles()
+                .Select(path => FromFileQuietly(path, warnings))
+                .FirstOrDefault(candidate => candidate is not null && candidate.HasOwnCharacter('中'));
+        }
         return (font, chinese, warnings);
     }
 

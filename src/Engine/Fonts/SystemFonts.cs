@@ -32,36 +32,60 @@ internal static class SystemFonts
     /// <summary>The default sans-serif font file, or null.</summary>
     public static string? FindDefaultFile() => AskFontconfig("sans-serif") ?? FirstExisting(DefaultCandidates);
 
-    /// <summary>A font file with Chinese glyphs, or null (the caller checks the glyphs are really there).</summary>
-    public static string? FindChineseFile() => AskFontconfig("sans-serif:lang=zh-cn") ?? FirstExisting(ChineseCandidates);
+    /// <summary>
+    /// Font files that may hold Chinese glyphs, best first, found by the characters they cover (asking by language
+    /// can answer with a Latin font); the caller checks the glyphs are really there.
+    /// </summary>
+    public static IEnumerable<string> FindChineseFiles()
+    {
+        const string chineseCharset = ":charset=4e2d 6587";
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var candidates = new[] { AskFontconfig("sans-serif" + chineseCharset), AskFontconfig("sans-serif:lang=zh-cn") }
+            .Concat(ListFontconfig(chineseCharset))
+            .Concat(ChineseCandidates.Where(File.Exists));
+        foreach (var path in candidates)
+        {
+            if (path is not null && seen.Add(path))
+                yield return path;
+        }
+    }
 
     private static string? FirstExisting(IEnumerable<string> paths) => paths.FirstOrDefault(File.Exists);
 
-    private static string? AskFontconfig(string pattern)
+    private static string? AskFontconfig(string pattern) =>
+        RunFontconfig("fc-match", pattern)?.Trim() is { Length: > 0 } file && File.Exists(file) ? file : null;
+
+    // Every installed font file that matches the pattern, in fontconfig's order.
+    private static IEnumerable<string> ListFontconfig(string pattern) =>
+        (RunFontconfig("fc-list", pattern, "%{file}\n") ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(File.Exists)
+            .Order(StringComparer.Ordinal);
+
+    private static string? RunFontconfig(string tool, string pattern, string format = "%{file}")
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
             return null;
         try
         {
-            var start = new ProcessStartInfo("fc-match")
+            var start = new ProcessStartInfo(tool)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
             start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
+            start.ArgumentList.Add(format);
             start.ArgumentList.Add(pattern);
             using var process = Process.Start(start);
             if (process is null)
                 return null;
-            var output = process.StandardOutput.ReadToEnd().Trim();
+            var output = process.StandardOutput.ReadToEnd();
             if (!process.WaitForExit(3000))
             {
                 process.Kill();
                 return null;
             }
-            return process.ExitCode == 0 && output.Length > 0 && File.Exists(output) ? output : null;
+            return process.ExitCode == 0 ? output : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {

@@ -4,12 +4,13 @@ namespace Engine.Tests.Fonts;
 
 public sealed class FontTests
 {
-    [Fact]
+    [SkippableFact]
     public void Default_font_lays_out_latin_and_chinese_with_real_glyphs_when_installed()
     {
         var font = Font.Default;
-        if (!font.HasFace)
-            return; // no system font on this machine: the built-in box font is covered below
+        Skip.IfNot(font.HasFace, "No system font is installed (apt-get install fonts-dejavu-core); the built-in box font is covered below.");
+        Skip.IfNot(font.HasOwnCharacter('中') || Font.SystemFallbacks.Any(f => f.HasOwnCharacter('中')),
+            "No installed font covers Chinese characters (apt-get install fonts-wqy-microhei).");
 
         foreach (var c in "Ag中")
         {

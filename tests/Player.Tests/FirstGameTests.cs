@@ -45,7 +45,7 @@ public sealed class FirstGameTests : IDisposable
 
         var title = "veldmark-first-game-" + Guid.NewGuid().ToString("N")[..8];
         var player = Task.Run(() => PlayerProcess.Run(
-            ["--frames", "300", "--title", title, "--content", _content, "--data-path", Path.Combine(_folder, "data-after"), "--web-url", NoServer, "--screenshot", after], environment));
+            ["--frames", "600", "--title", title, "--content", _content, "--data-path", Path.Combine(_folder, "data-after"), "--web-url", NoServer, "--screenshot", after], environment));
         var window = "";
         for (var wait = 0; wait < 200 && window.Length == 0 && !player.IsCompleted; wait++)
         {
@@ -54,8 +54,11 @@ public sealed class FirstGameTests : IDisposable
                 Thread.Sleep(50);
         }
         Assert.True(window.Length > 0, "the player's window did not appear");
-        // The button's centre: the 1080x1920 layout is drawn at half size in the 540x960 window.
-        XdoTool(display, "sleep", "2", "mousemove", "--window", window, "270", "555", "sleep", "0.3", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
+        // The button's centre: the 1080x1920 layout is drawn at half size in the 540x960 window. A loaded machine
+        // may take a while to boot, so it is clicked three times; the first click that lands counts 1.
+        XdoTool(display, "mousemove", "--window", window, "270", "555");
+        for (int i = 0; i < 3 && !player.IsCompleted; i++)
+            XdoTool(display, "sleep", "2", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
         var clicked = player.Result;
 
         Assert.True(clicked.ExitCode == 0, clicked.Errors + clicked.Output);

@@ -95,32 +95,71 @@ public sealed class ByteBuffer
     /// <summary>Writes a Lua byte string exactly as <see cref="WriteBytes"/> does.</summary>
     public void WriteBuffer(byte[] luaBytes) => WriteBytes(luaBytes);
 
-    public byte ReadByte() => Take(nameof(ReadByte), 1)[0];
+    public byte ReadByte()
+    {
+        Span<byte> b = stackalloc byte[1];
+        Take(nameof(ReadByte), b);
+        return b[0];
+    }
 
-    public short ReadShort() => BinaryPrimitives.ReadInt16LittleEndian(Take(nameof(ReadShort), 2));
+    public short ReadShort()
+    {
+        Span<byte> b = stackalloc byte[2];
+        Take(nameof(ReadShort), b);
+        return BinaryPrimitives.ReadInt16LittleEndian(b);
+    }
 
-    public int ReadInt() => BinaryPrimitives.ReadInt32LittleEndian(Take(nameof(ReadInt), 4));
+    public int ReadInt()
+    {
+        Span<byte> b = stackalloc byte[4];
+        Take(nameof(ReadInt), b);
+        return BinaryPrimitives.ReadInt32LittleEndian(b);
+    }
 
-    public long ReadLong() => BinaryPrimitives.ReadInt64LittleEndian(Take(nameof(ReadLong), 8));
+    public long ReadLong()
+    {
+        Span<byte> b = stackalloc byte[8];
+        Take(nameof(ReadLong), b);
+        return BinaryPrimitives.ReadInt64LittleEndian(b);
+    }
 
-    public float ReadFloat() => BinaryPrimitives.ReadSingleBigEndian(Take(nameof(ReadFloat), 4));
+    public float ReadFloat()
+    {
+        Span<byte> b = stackalloc byte[4];
+        Take(nameof(ReadFloat), b);
+        return BinaryPrimitives.ReadSingleBigEndian(b);
+    }
 
-    public double ReadDouble() => BinaryPrimitives.ReadDoubleBigEndian(Take(nameof(ReadDouble), 8));
+    public double ReadDouble()
+    {
+        Span<byte> b = stackalloc byte[8];
+        Take(nameof(ReadDouble), b);
+        return BinaryPrimitives.ReadDoubleBigEndian(b);
+    }
 
     /// <summary>Reads a signed 16-bit count and that many UTF-8 bytes; a negative count is an end-of-data error.</summary>
     public string ReadString()
     {
         long start = Position(nameof(ReadString));
-        short count = BinaryPrimitives.ReadInt16LittleEndian(Take(nameof(ReadString), 2));
-        return Encoding.UTF8.GetString(TakeCounted(nameof(ReadString), count, start));
+        Span<byte> b = stackalloc byte[2];
+        Take(nameof(ReadString), b);
+        short count = BinaryPrimitives.ReadInt16LittleEndian(b);
+        Span<byte> text = count is >= 0 and <= 256 ? stackalloc byte[count] : new byte[Math.Max((int)count, 0)];
+        TakeCounted(nameof(ReadString), count, text, start);
+        return Encoding.UTF8.GetString(text);
     }
 
     /// <summary>Reads a 32-bit count and that many bytes; a negative or overlong count is an end-of-data error.</summary>
     public byte[] ReadBytes()
     {
         long start = Position(nameof(ReadBytes));
-        int count = BinaryPrimitives.ReadInt32LittleEndian(Take(nameof(ReadBytes), 4));
-        return TakeCounted(nameof(ReadBytes), count, start);
+        Span<byte> b = stackalloc byte[4];
+        Take(nameof(ReadBytes), b);
+        int count = BinaryPrimitives.ReadInt32LittleEndian(b);
+        CheckLeft(nameof(ReadBytes), count, start);
+        byte[] bytes = new byte[count];
+        Take(nameof(ReadBytes), bytes);
+        return bytes;
     }
 
     /// <summary>The result of <see cref="ReadBytes"/>, handed to Lua as a byte string.</summary>
@@ -152,8 +191,8 @@ public sealed class ByteBuffer
         return writer ?? throw new InvalidOperationException("ByteBuffer." + operation + ": the buffer was made for reading.");
     }
 
-    /// <summary>The next count bytes, consumed; fewer left (or a negative count) is an end-of-data error that consumes nothing.</summary>
-    private byte[] Take(string operation, int count)
+    /// <summary>Fills into with the next bytes; fewer left is an end-of-data error that consumes nothing.</summary>
+    private void Take(string operation, Span<byte> into)
     {
         ThrowIfClosed(operation);
         if (reader == null)
@@ -162,14 +201,16 @@ public sealed class ByteBuffer
         }
 
         long left = stream!.Length - stream.Position;
-        if (count < 0 || count > left)
+        if (into.Length > left)
         {
-            throw new EndOfStreamException(
-                "ByteBuffer." + operation + ": end of data (needs " + count + " bytes, " + left + " left).");
+            throw EndOfData(operation, into.Length, left);
         }
 
-        return reader.ReadBytes(count);
+        stream.ReadExactly(into);
     }
+
+    private static EndOfStreamException EndOfData(string operation, long count, long left) =>
+        new("ByteBuffer." + operation + ": end of data (needs " + count + " bytes, " + left + " left).");
 
     private long Position(string operation)
     {
@@ -177,18 +218,23 @@ public sealed class ByteBuffer
         return stream!.Position;
     }
 
-    /// <summary>The counted bytes after a count read at start; on failure the count is given back, so the read consumes nothing.</summary>
-    private byte[] TakeCounted(string operation, int count, long start)
+    /// <summary>A count just read must fit the data left; otherwise the count is given back, so the read consumes nothing.</summary>
+    private void CheckLeft(string operation, int count, long start)
     {
-        try
+        long left = stream!.Length - stream.Position;
+        if (count >= 0 && count <= left)
         {
-            return Take(operation, count);
+            return;
         }
-        catch (EndOfStreamException)
-        {
-            stream!.Position = start;
-            throw;
-        }
+
+        stream.Position = start;
+        throw EndOfData(operation, count, left);
+    }
+
+    private void TakeCounted(string operation, int count, Span<byte> into, long start)
+    {
+        CheckLeft(operation, count, start);
+        Take(operation, into);
     }
 
     private void ThrowIfClosed(string operation)

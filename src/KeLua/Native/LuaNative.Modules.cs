@@ -19,3 +19,19 @@ internal static unsafe partial class LuaNative
         lua_pop(l, 1);
     }
 }
+
+internal static unsafe partial class LuaNative
+{
+    // Hot-path variants for the codecs, without the GC transition. Each is called only where it cannot allocate or
+    // run a finalizer: lua_next walks a table (its one error, a bad key, cannot happen for keys it returned itself),
+    // reading a value already of string type does not convert it, and a raw set only grows a table (no GC step).
+
+    [LibraryImport(Lib, EntryPoint = "lua_next"), System.Runtime.InteropServices.SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    public static partial int NextNoGC(IntPtr l, int idx);
+
+    [LibraryImport(Lib, EntryPoint = "lua_tolstring"), System.Runtime.InteropServices.SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    public static partial byte* StringNoGC(IntPtr l, int idx, nuint* len);
+
+    [LibraryImport(Lib, EntryPoint = "lua_rawset"), System.Runtime.InteropServices.SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    public static partial void RawSetNoGC(IntPtr l, int idx);
+}

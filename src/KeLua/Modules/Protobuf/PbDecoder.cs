@@ -26,7 +26,7 @@ internal sealed unsafe class PbDecoder
     {
         if (depth > MaxDepth) throw new PbDecodeError($"message nesting deeper than {MaxDepth} levels at type '{t.Name}' (offset {r.Position + 1})");
         LuaNative.lua_checkstack(_l, 8);
-        LuaNative.lua_createtable(_l, 0, 4);
+        LuaNative.lua_createtable(_l, 0, Math.Min(t.Fields.Length, 32));
         int idx = LuaNative.lua_gettop(_l);
         Prefill(t, idx, depth);
         DecodeInto(ref r, t, idx, depth);
@@ -92,15 +92,28 @@ internal sealed unsafe class PbDecoder
             return;
         }
         if (wire != expected || f.Type == PbFieldType.Group) throw Mismatch(f, afterTag, "", expected, PbWire.TypeName(f.Type), wire);
-        LuaNative.PushBytes(_l, f.NameBytes);
+        PushName(f);
         PushValue(ref r, f, depth);
-        LuaNative.lua_rawset(_l, idx);
+        LuaNative.RawSetNoGC(_l, idx);
         if (f.OneofName is { } oneof)
         {
             LuaNative.PushString(_l, oneof);
-            LuaNative.PushBytes(_l, f.NameBytes);
+            PushName(f);
             LuaNative.lua_rawset(_l, idx);
         }
+    }
+
+    /// <summary>Pushes the field's name through its registry reference.</summary>
+    private void PushName(PbField f)
+    {
+        if (f.NameRef > 0)
+        {
+            LuaNative.lua_rawgeti(_l, LuaNative.RegistryIndex, f.NameRef);
+            return;
+        }
+        LuaNative.PushBytes(_l, f.NameBytes);
+        LuaNative.lua_pushvalue(_l, -1);
+        f.NameRef = LuaNative.luaL_ref(_l, LuaNative.RegistryIndex);
     }
 
     private static PbDecodeError Mismatch(PbField f, int afterTag, string label, int expected, string type, int got) =>
@@ -109,11 +122,11 @@ internal sealed unsafe class PbDecoder
     /// <summary>Pushes t[f] (made when missing, with the optional metatable) for repeated and map fields.</summary>
     private void PushContainer(int idx, PbField f, int metatableRef)
     {
-        LuaNative.PushBytes(_l, f.NameBytes);
+        PushName(f);
         if (LuaNative.lua_rawget(_l, idx) == LuaNative.TTable) return;
         LuaNative.lua_pop(_l, 1);
         NewContainer(metatableRef);
-        LuaNative.PushBytes(_l, f.NameBytes);
+        PushName(f);
         LuaNative.lua_pushvalue(_l, -2);
         LuaNative.lua_rawset(_l, idx);
     }
@@ -197,7 +210,7 @@ internal sealed unsafe class PbDecoder
             {
                 ulong v = ReadVarint(ref r);
                 PbField? value = f.TypeRef?.FieldByNumber((int)v);
-                if (value != null && _o.EnumAsName) LuaNative.PushBytes(_l, value.NameBytes);
+                if (value != null && _o.EnumAsName) PushName(value);
                 else PbValues.PushInteger(_l, (long)v, unsigned: true, _o.Int64Mode);
                 if (f.TypeRef != null) RunHook(f.TypeRef);
                 return;
@@ -285,21 +298,21 @@ internal sealed unsafe class PbDecoder
                     ? _o.DecodeDefaultArray || (_o.DecodeDefaultMessage && t.IsProto3)
                     : t.IsProto3 || _o.DecodeDefaultArray;
                 if (!make) continue;
-                LuaNative.PushBytes(_l, f.NameBytes);
+                PushName(f);
                 NewContainer(f.IsMap ? _state.MapMetatableRef : _state.ArrayMetatableRef);
                 LuaNative.lua_rawset(_l, idx);
             }
             else if (f.Type == PbFieldType.Message)
             {
                 if (!_o.DecodeDefaultMessage || f.TypeRef == null) continue;
-                LuaNative.PushBytes(_l, f.NameBytes);
+                PushName(f);
                 var empty = new PbReader(ReadOnlySpan<byte>.Empty);
                 PushMessage(ref empty, f.TypeRef, depth + 1, hook: false);
                 LuaNative.lua_rawset(_l, idx);
             }
             else if (mode == PbDefaultMode.Copy && f.OneofIndex < 0)
             {
-                LuaNative.PushBytes(_l, f.NameBytes);
+                PushName(f);
                 if (PushDefault(f, zero: false)) LuaNative.lua_rawset(_l, idx);
                 else LuaNative.lua_pop(_l, 1);
             }

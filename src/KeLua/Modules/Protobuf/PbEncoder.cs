@@ -36,11 +36,13 @@ internal sealed unsafe class PbEncoder
             return;
         }
         LuaNative.lua_pushnil(_l);
-        while (LuaNative.lua_next(_l, idx) != 0)
+        while (LuaNative.NextNoGC(_l, idx) != 0)
         {
             if (LuaNative.lua_type(_l, -2) == LuaNative.TString)
             {
-                PbField? f = t.FieldByName(LuaNative.ToSpan(_l, -2));
+                nuint length;
+                byte* key = LuaNative.StringNoGC(_l, -2, &length);
+                PbField? f = t.FieldByLuaString((IntPtr)key, new ReadOnlySpan<byte>(key, (int)length));
                 if (f != null) EncodeField(f, LuaNative.lua_gettop(_l), w, depth);
             }
             LuaNative.lua_pop(_l, 1);

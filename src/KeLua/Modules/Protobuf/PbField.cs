@@ -19,6 +19,9 @@ internal sealed class PbField
 
     public int Number { get; set; }
 
+    /// <summary>Registry reference of the name as a Lua string (0 until first pushed), so decoding pushes keys without hashing.</summary>
+    public int NameRef { get; set; }
+
     public PbFieldType Type { get; set; }
 
     /// <summary>The message or enum type of the field, for those kinds.</summary>

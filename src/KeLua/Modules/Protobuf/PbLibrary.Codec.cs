@@ -40,21 +40,26 @@ internal static unsafe partial class PbLibrary
         RunEncodeHook(m, c.Handle, t);
         if (LuaNative.lua_type(c.Handle, -1) != LuaNative.TTable) throw ArgError(c, 2, "table expected, got " + LuaNative.TypeName(LuaNative.lua_type(c.Handle, -1)));
         PbBuffer? buffer = top >= 3 ? m.Handles.Get(c.Handle, 3) as PbBuffer : null;
-        PbWriter w = buffer?.Writer ?? new PbWriter();
+        PbWriter? scratch = buffer == null ? m.TakeScratch() : null;
+        PbWriter w = buffer?.Writer ?? scratch ?? new PbWriter();
         try
         {
             new PbEncoder(m, c.Handle).EncodeMessage(t, LuaNative.lua_gettop(c.Handle), w, 0);
+            if (buffer != null)
+            {
+                LuaNative.lua_pushvalue(c.Handle, 3);
+                return 1;
+            }
+            return c.PushBytes(w.Written);
         }
         catch (PbEncodeError e)
         {
             throw ArgError(c, 2, e.Message);
         }
-        if (buffer != null)
+        finally
         {
-            LuaNative.lua_pushvalue(c.Handle, 3);
-            return 1;
+            if (scratch != null) m.ReturnScratch(scratch);
         }
-        return c.PushBytes(w.Written);
     }
 
     private static void RunEncodeHook(PbModule m, IntPtr l, PbType t)

@@ -64,6 +64,13 @@ internal static unsafe partial class PbLibrary
     /// <summary>The type named by argument i, or the "does not exists" error.</summary>
     private static PbType CheckType(LuaCall c, PbModule m, int i)
     {
+        if (c.TypeAt(i) == LuaNative.TString)
+        {
+            nuint length;
+            byte* p = LuaNative.StringNoGC(c.Handle, i, &length);
+            PbType? t = m.Current.Find((IntPtr)p, new ReadOnlySpan<byte>(p, (int)length));
+            if (t != null) return t;
+        }
         string name = CheckString(c, i);
         return m.Current.Find(name) ?? throw ArgError(c, i, $"type '{name}' does not exists");
     }

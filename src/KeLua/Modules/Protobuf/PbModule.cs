@@ -7,6 +7,7 @@ namespace KeLua.Modules.Protobuf;
 internal sealed unsafe class PbModule
 {
     private PbState? _current;
+    private PbWriter? _scratch = new();
 
     private PbModule(LuaState lua)
     {
@@ -34,6 +35,21 @@ internal sealed unsafe class PbModule
 
     public PbState? CurrentOrNull => _current;
 
+    /// <summary>The writer pb.encode uses when no encode is running (a hook may encode inside an encode).</summary>
+    public PbWriter? TakeScratch()
+    {
+        PbWriter? w = _scratch;
+        _scratch = null;
+        w?.Clear();
+        return w;
+    }
+
+    public void ReturnScratch(PbWriter w)
+    {
+        w.Release();
+        _scratch = w;
+    }
+
     public static PbModule Of(LuaState lua)
     {
         if (lua.Extras.TryGetValue(typeof(PbModule), out object? m)) return (PbModule)m;
@@ -48,7 +64,9 @@ internal sealed unsafe class PbModule
         int t = LuaNative.lua_type(l, idx);
         if (t == LuaNative.TString)
         {
-            data = LuaNative.ToSpan(l, idx);
+            nuint length;
+            byte* p = LuaNative.StringNoGC(l, idx, &length);
+            data = new ReadOnlySpan<byte>(p, (int)length);
             return true;
         }
         switch (Handles.Get(l, idx))

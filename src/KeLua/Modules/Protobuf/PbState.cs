@@ -7,6 +7,7 @@ namespace KeLua.Modules.Protobuf;
 internal sealed class PbState
 {
     private readonly Dictionary<string, PbType> _types = new(StringComparer.Ordinal);
+    private readonly Dictionary<IntPtr, (byte[] Name, PbType Type)> _byLuaString = [];
 
     public PbOptions Options { get; } = new();
 
@@ -31,6 +32,17 @@ internal sealed class PbState
         return _types.TryGetValue(name, out PbType? t) && !t.IsDeleted ? t : null;
     }
 
+    /// <summary>A live type named by a Lua string, found by the string's address when it was asked for before.</summary>
+    public PbType? Find(IntPtr address, ReadOnlySpan<byte> name)
+    {
+        if (_byLuaString.TryGetValue(address, out var hit) && !hit.Type.IsDeleted && name.SequenceEqual(hit.Name)) return hit.Type;
+        PbType? t = Find(System.Text.Encoding.UTF8.GetString(name));
+        if (t == null) return null;
+        if (_byLuaString.Count >= 1024) _byLuaString.Clear();
+        _byLuaString[address] = (name.ToArray(), t);
+        return t;
+    }
+
     /// <summary>The type of that full name, made as an empty placeholder when missing.</summary>
     public PbType GetOrAdd(string fullName)
     {
@@ -53,5 +65,9 @@ internal sealed class PbState
     }
 
     /// <summary>Forgets every type; the caller releases the Lua references.</summary>
-    public void ClearTypes() => _types.Clear();
+    public void ClearTypes()
+    {
+        _types.Clear();
+        _byLuaString.Clear();
+    }
 }

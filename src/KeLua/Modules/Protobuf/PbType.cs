@@ -5,7 +5,9 @@ internal sealed class PbType
 {
     private readonly SortedList<int, PbField> _byNumber = [];
     private readonly Dictionary<string, PbField> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<IntPtr, PbField> _byLuaString = [];
     private PbField[] _ordered = [];
+    private PbField?[] _small = [];
 
     public PbType(string name)
     {
@@ -39,7 +41,8 @@ internal sealed class PbType
 
     public PbField? FieldByName(string name) => _byName.GetValueOrDefault(name);
 
-    public PbField? FieldByNumber(int number) => _byNumber.GetValueOrDefault(number);
+    public PbField? FieldByNumber(int number) =>
+        (uint)number < (uint)_small.Length ? _small[number] : _byNumber.GetValueOrDefault(number);
 
     /// <summary>Finds a field by its UTF-8 name without making a text.</summary>
     public PbField? FieldByName(ReadOnlySpan<byte> name)
@@ -49,6 +52,20 @@ internal sealed class PbType
             if (f.NameBytes.Length == name.Length && name.SequenceEqual(f.NameBytes)) return f;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Finds a field by a Lua string's address and bytes: equal short strings share one address while they
+    /// live, so a hit costs one lookup; the bytes are compared again because an address can be reused.
+    /// </summary>
+    public PbField? FieldByLuaString(IntPtr address, ReadOnlySpan<byte> name)
+    {
+        if (_byLuaString.TryGetValue(address, out PbField? cached) && name.SequenceEqual(cached.NameBytes)) return cached;
+        PbField? f = FieldByName(name);
+        if (f == null) return null;
+        if (_byLuaString.Count >= 1024) _byLuaString.Clear();
+        _byLuaString[address] = f;
+        return f;
     }
 
     /// <summary>Adds or replaces a field: a field with the same name or number is dropped first.</summary>
@@ -87,6 +104,7 @@ internal sealed class PbType
 
     private void Reorder()
     {
+        _byLuaString.Clear();
         if (IsEnum)
         {
             var all = _byName.Values.ToList();
@@ -96,6 +114,12 @@ internal sealed class PbType
         else
         {
             _ordered = [.. _byNumber.Values];
+        }
+        // Numbers below 64 are looked up in an array; enum values keep the last declared name per number.
+        _small = new PbField?[64];
+        foreach (var (number, f) in _byNumber)
+        {
+            if (number >= 0 && number < 64) _small[number] = f;
         }
     }
 }

@@ -18,20 +18,25 @@ App.templates = {}
 App.sounds = {}
 App.screen = nil -- the scene object of the screen shown
 
--- The plum sprites come from the template "Palette": one inactive image per sprite, named like it.
+-- The plum sprites come from the template "Palette": one inactive image per sprite, named like it;
+-- its colour tints the plums drawn with that sprite.
 function App.readPalette()
-  local sprites = {}
+  local sprites, tints = {}, {}
   Host.resources:CreateObject(App.templates.Palette, "Palette", "UIRoot", function(palette)
     local t = palette.Transform
     for i = 0, t.ChildCount - 1 do
       local child = t:GetChild(i)
-      sprites[child.SceneObject.Name] = child.SceneObject:GetComponent("Image").Sprite
+      local image = child.SceneObject:GetComponent("Image")
+      sprites[child.SceneObject.Name] = image.Sprite
+      tints[child.SceneObject.Name] = image.Color
     end
     Engine.SceneObject.Destroy(palette)
   end)
   App.sprites = sprites
-  App.plumSprites, App.starFrames = {}, {}
-  for i, name in ipairs(App.PLUM_SPRITES) do App.plumSprites[i] = sprites[name] end
+  App.plumSprites, App.plumTints, App.starFrames = {}, {}, {}
+  for i, name in ipairs(App.PLUM_SPRITES) do
+    App.plumSprites[i], App.plumTints[i] = sprites[name], tints[name]
+  end
   for i, name in ipairs(App.STAR_FRAMES) do App.starFrames[i] = sprites[name] end
 end
 

@@ -73,10 +73,12 @@ end
 showPlum = function(view, plum, c, r)
   view.plum, view.c, view.r = plum, c, r
   if plum.star then
+    view.image.Color = Engine.Color.White
     Fx.animateStar(view)
   else
     Fx.stopStar(view)
     view.image.Sprite = app.plumSprites[plum.colour]
+    view.image.Color = app.plumTints[plum.colour]
   end
 end
 

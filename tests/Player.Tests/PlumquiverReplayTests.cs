@@ -17,7 +17,8 @@ public sealed class PlumquiverReplayTests : IDisposable
     private static string Round => SampleSource.File("tests", "round.jsonl");
 
     /// <summary>A run on a fresh install with its own data and preferences folders.</summary>
-    private (int ExitCode, string Output, string Errors) Play(string name, int frames, bool headless, string? display = null, string? screenshot = null)
+    private (int ExitCode, string Output, string Errors) Play(string name, int frames, bool headless, string? display = null, string? screenshot = null,
+        params string[] more)
     {
         var args = new List<string> { "--replay", Round, "--frames", frames.ToString(), "--content", SamplePackage.Folder(),
             "--data-path", Path.Combine(_folder, name, "data"), "--web-url", NoServer };
@@ -25,7 +26,9 @@ public sealed class PlumquiverReplayTests : IDisposable
             args.Add("--headless");
         if (screenshot is not null)
             args.AddRange(["--screenshot", screenshot]);
-        var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(_folder, name, "home") };
+        args.AddRange(more);
+        // Test ads count down in real time: a short one is granted long before the replay ends.
+        var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(_folder, name, "home"), ["VELDMARK_ADSSHOWSECONDS"] = "0.3" };
         if (display is not null)
             environment["DISPLAY"] = display;
         return PlayerProcess.Run(args, environment, timeoutMs: 120_000);
@@ -51,6 +54,24 @@ public sealed class PlumquiverReplayTests : IDisposable
         Assert.Equal((70185, 5, 60), (round.GetProperty("score").GetInt32(), round.GetProperty("combo").GetInt32(), round.GetProperty("clears").GetInt32()));
         var preferences = File.ReadAllText(Path.Combine(_folder, "headless", "home", "Veldmark", "veldmark", "preferences.json"));
         Assert.Contains("\"plumquiver.best\": 70185", preferences);
+    }
+
+    [Fact]
+    public void With_test_ads_the_rewarded_ad_adds_ten_seconds_to_the_same_round()
+    {
+        var run = Play("ads", 5400, headless: true, more: ["--ads", "test"]);
+
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        var data = Path.Combine(_folder, "ads", "data");
+        var events = File.ReadLines(Path.Combine(data, "analytics", "events.jsonl"))
+            .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString())
+            .ToList();
+        Assert.Equal(["round_start", "round_end", "ad_rewarded_show", "ad_rewarded_granted", "extra_time_win", "round_continue", "round_end"],
+            events.Where(e => e is "round_start" or "round_end" or "round_continue" or "extra_time_win" || e!.StartsWith("ad_", StringComparison.Ordinal)));
+        using var history = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "plumquiver-history.json")));
+        var rounds = history.RootElement.GetProperty("rounds");
+        Assert.Equal(1, rounds.GetArrayLength());
+        Assert.Equal(70, rounds[0].GetProperty("seconds").GetInt32());
     }
 
     [SkippableTheory]

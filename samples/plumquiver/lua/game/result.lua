@@ -52,7 +52,8 @@ function Result.build(go, app, round)
   local history = Save.addRound({
     score = s.score, combo = s.bestCombo, clears = s.clears, stars = s.stars,
     seconds = round.seconds, round = round.number, at = Host.util.GetTime(),
-  })
+  }, round.saved)
+  round.saved = true
   Host.text(go, "Panel/Score", tostring(s.score))
   Host.text(go, "Panel/Best", "Best: " .. Save.best() .. "   Rounds: " .. #history.rounds)
   Host.text(go, "Panel/Stats", string.format("Best combo x%d  -  %d clears  -  %d star plums", s.bestCombo, s.clears, s.stars))

@@ -32,9 +32,10 @@ function Save.history()
   return History.load(text, cjson)
 end
 
-function Save.addRound(round)
+-- Adds the round to the history; a round that went on after an ad replaces its earlier entry.
+function Save.addRound(round, replaceNewest)
   local history = Save.history()
-  history:add(round)
+  if replaceNewest and #history.rounds > 0 then history.rounds[1] = round else history:add(round) end
   Host.util.SaveFileText(historyPath(), history:encode())
   return history
 end

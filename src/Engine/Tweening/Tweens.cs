@@ -39,6 +39,10 @@ public static class Tweens
     public static Tween Fade(Graphic target, float endAlpha, float durationSeconds) =>
         Of(target).To(() => target.Color.A, a => target.Color = target.Color with { A = a }, endAlpha, durationSeconds, target);
 
+    /// <summary>Fades the group's alpha to <paramref name="endAlpha"/>.</summary>
+    public static Tween Fade(CanvasGroup target, float endAlpha, float durationSeconds) =>
+        Of(target).To(() => target.Alpha, a => target.Alpha = a, endAlpha, durationSeconds, target);
+
     /// <summary>Turns the graphic's colour to <paramref name="end"/>.</summary>
     public static Tween Colorize(Graphic target, Color end, float durationSeconds) =>
         Of(target).To(

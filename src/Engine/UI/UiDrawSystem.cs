@@ -6,7 +6,8 @@ namespace Engine.UI;
 /// <summary>
 /// Draws every canvas into a <see cref="DrawList"/> in the draw phase: canvases by sorting order,
 /// inside each the hierarchy depth-first in sibling order (later siblings on top). Masks clip the
-/// maskable graphics below them. Graphics with zero alpha are skipped but still count as drawn,
+/// maskable graphics below them; canvas groups multiply the alpha of everything below them. Graphics
+/// with zero alpha are skipped but still count as drawn,
 /// so invisible click areas keep working.
 /// </summary>
 public sealed class UiDrawSystem(IRenderer renderer) : IFrameSystem
@@ -45,8 +46,19 @@ public sealed class UiDrawSystem(IRenderer renderer) : IFrameSystem
         {
             if (canvas.IsRootCanvas)
                 canvas.FitScreen(width, height);
-            Walk(canvas.Transform, null, canvas.ScaleFactor, top: true);
+            Walk(canvas.Transform, null, canvas.ScaleFactor, top: true, alpha: canvas.IsRootCanvas ? 1f : GroupAlphaAbove(canvas.Transform));
         }
+    }
+
+    // A sorting canvas inside a faded group (a particle effect on a panel) fades with it.
+    private static float GroupAlphaAbove(Transform transform)
+    {
+        var alpha = 1f;
+        for (var parent = transform.Parent; parent != null; parent = parent.Parent)
+            foreach (var component in parent.SceneObject.Components)
+                if (component is CanvasGroup { Enabled: true } group && parent.SceneObject.ActiveSelf)
+                    alpha *= group.Alpha;
+        return alpha;
     }
 
     /// <summary>The screen rectangles of this frame's graphics, bottom to top.</summary>
@@ -74,7 +86,7 @@ public sealed class UiDrawSystem(IRenderer renderer) : IFrameSystem
         }
     }
 
-    private void Walk(Transform transform, ClipRect? clip, float pixelsPerUnit, bool top)
+    private void Walk(Transform transform, ClipRect? clip, float pixelsPerUnit, bool top, float alpha)
     {
         var obj = transform.SceneObject;
         if (!obj.ActiveSelf)
@@ -94,26 +106,29 @@ public sealed class UiDrawSystem(IRenderer renderer) : IFrameSystem
                     childClip = Intersect(clip, ScreenRect(rect));
                     hideOwnGraphic = !mask.ShowMaskGraphic;
                     break;
+                case CanvasGroup { Enabled: true } group:
+                    alpha *= group.Alpha;
+                    break;
             }
         }
         if (!hideOwnGraphic)
             foreach (var component in obj.Components)
                 if (component is Graphic { Enabled: true } graphic)
-                    Draw(graphic, graphic is MaskableGraphic { Maskable: false } ? null : clip, pixelsPerUnit);
+                    Draw(graphic, graphic is MaskableGraphic { Maskable: false } ? null : clip, pixelsPerUnit, alpha);
         for (var i = 0; i < transform.ChildCount; i++)
-            Walk(transform.GetChild(i), childClip, pixelsPerUnit, top: false);
+            Walk(transform.GetChild(i), childClip, pixelsPerUnit, top: false, alpha);
     }
 
-    private void Draw(Graphic graphic, ClipRect? clip, float pixelsPerUnit)
+    private void Draw(Graphic graphic, ClipRect? clip, float pixelsPerUnit, float alpha)
     {
         graphic.Depth = _drawn.Count;
         _drawn.Add(graphic);
-        if (graphic.Color.A <= 0f)
+        if (graphic.Color.A <= 0f || alpha <= 0f)
             return;
         try
         {
             var mesh = graphic.GetMesh(pixelsPerUnit);
-            mesh.Emit(DrawList, graphic.MainTexture, graphic.Transform.LocalToWorldMatrix, _screenHeight, clip, _scratch);
+            mesh.Emit(DrawList, graphic.MainTexture, graphic.Transform.LocalToWorldMatrix, _screenHeight, clip, _scratch, alpha);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

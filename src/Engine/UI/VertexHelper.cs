@@ -85,7 +85,7 @@ public sealed class VertexHelper
     public void SetUIVertex(UIVertex vertex, int index) => _vertices[index] = vertex;
 
     /// <summary>Writes every triangle, transformed to screen pixels (y down), onto a draw list.</summary>
-    internal void Emit(DrawList list, TextureData mainTexture, in Matrix4x4 localToWorld, float screenHeight, ClipRect? clip, Span<Vertex> scratch)
+    internal void Emit(DrawList list, TextureData mainTexture, in Matrix4x4 localToWorld, float screenHeight, ClipRect? clip, Span<Vertex> scratch, float alpha = 1f)
     {
         var run = 0;
         TextureData? runTexture = null;
@@ -102,7 +102,8 @@ public sealed class VertexHelper
             {
                 var v = _vertices[_indices[i + k]];
                 var world = Vector3.Transform(v.Position, localToWorld);
-                scratch[run++] = new Vertex(new Vector2(world.X, screenHeight - world.Y), v.Uv0, v.Color);
+                var color = alpha >= 1f ? v.Color : v.Color with { A = (byte)(v.Color.A * alpha + 0.5f) };
+                scratch[run++] = new Vertex(new Vector2(world.X, screenHeight - world.Y), v.Uv0, color);
             }
         }
         if (run > 0)

@@ -83,6 +83,7 @@ internal static class LuaBinding
         binder.EndModule();
         binder.BeginModule("UI");
         CanvasWrap.Register(binder);
+        CanvasGroupWrap.Register(binder);
         EnumWrap.Register<Engine.UI.TextAnchor>(binder);
         EnumWrap.Register<Engine.UI.ImageType>(binder);
         EnumWrap.Register<Engine.UI.FillMethod>(binder);

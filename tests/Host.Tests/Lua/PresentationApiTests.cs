@@ -144,6 +144,22 @@ public sealed class PresentationApiTests : IDisposable
         Assert.Equal(100f, other.Transform.LocalPosition.X, 3);
     }
 
+    [Fact]
+    public void A_canvas_group_fades_from_Lua_by_its_alpha_and_by_a_tween()
+    {
+        var group = _root.AddComponent<CanvasGroup>();
+
+        _host.Run("""
+            local group = Engine.SceneObject.Find("Root"):GetComponent("CanvasGroup")
+            group.Alpha = 0.5
+            Engine.Tweening.Tweens.Fade(group, 0, 0.5)
+            """);
+        Assert.Equal(0.5f, group.Alpha);
+        Run(0.55f);
+
+        Assert.Equal(0f, group.Alpha);
+    }
+
     [Theory]
     [InlineData("Engine.Tweening.Tweens.LocalMove(nil, Engine.Vector3.New(1, 1, 1), 1)", "Transform expected")]
     [InlineData("Engine.Tweening.Tweens.LocalMove(Engine.SceneObject.Find('Root/Icon').Transform, Engine.Vector3.One, 1):SetEase(999)", "Ease expected")]

@@ -23,7 +23,10 @@ internal static class TweensWrap
                 "LocalPath",
                 LuaForm.Of(c => Push(c, Tweens.LocalPath(Target(c), Points(c), c.Float(3))), TransformArg, LuaArg.List<Vector3>(), LuaArg.Number),
                 LuaForm.Of(c => Push(c, Tweens.LocalPath(Target(c), Points(c), c.Float(3), Options(c))), TransformArg, LuaArg.List<Vector3>(), LuaArg.Number, LuaArg.Table))
-            .Function("Fade", c => Push(c, Tweens.Fade(Graphic(c), c.Float(2), c.Float(3))), GraphicArg, LuaArg.Number, LuaArg.Number)
+            .Function(
+                "Fade",
+                LuaForm.Of(c => Push(c, Tweens.Fade(Graphic(c), c.Float(2), c.Float(3))), GraphicArg, LuaArg.Number, LuaArg.Number),
+                LuaForm.Of(c => Push(c, Tweens.Fade(Group(c), c.Float(2), c.Float(3))), LuaArg.Object<CanvasGroup>(), LuaArg.Number, LuaArg.Number))
             .Function("Colorize", c => Push(c, Tweens.Colorize(Graphic(c), (Color)c.ValueAs(2, typeof(Color))!, c.Float(3))), GraphicArg, LuaArg.Any, LuaArg.Number)
             .Function(
                 "Kill",
@@ -43,6 +46,9 @@ internal static class TweensWrap
 
     private static Graphic Graphic(LuaCall c) =>
         c.Object<Graphic>(1) ?? throw new KeLua.LuaScriptError($"bad argument #1 to '{c.Name}' (Graphic expected, got nil)");
+
+    private static CanvasGroup Group(LuaCall c) =>
+        c.Object<CanvasGroup>(1) ?? throw new KeLua.LuaScriptError($"bad argument #1 to '{c.Name}' (CanvasGroup expected, got nil)");
 
     private static object Required(LuaCall c) =>
         c.Value(1) ?? throw new KeLua.LuaScriptError($"bad argument #1 to '{c.Name}' (the object whose tweens stop expected, got nil)");

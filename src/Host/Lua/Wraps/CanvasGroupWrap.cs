@@ -1,0 +1,13 @@
+using Engine.UI;
+using KeLua.Binding;
+
+namespace Corvath;
+
+/// <summary>Lua names of Engine.UI.CanvasGroup.</summary>
+internal static class CanvasGroupWrap
+{
+    public static void Register(LuaBinder binder) =>
+        binder.BeginClass<CanvasGroup>(typeof(Engine.Behaviour))
+            .Field("Alpha", c => c.Push(c.Self<CanvasGroup>().Alpha), c => LuaReturn.None(() => c.Self<CanvasGroup>().Alpha = c.Float(2)))
+            .End();
+}

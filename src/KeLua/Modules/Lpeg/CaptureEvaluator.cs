@@ -235,14 +235,14 @@ internal sealed unsafe class CaptureEvaluator
     {
         int start = _caps[i].Start;
         int end = EndOf(i);
-        var text = new List<byte>(end - start);
-        int cursor = start;
         if (!_caps[i].IsOpen)
         {
             i++;
             PushText(start, end);
             return 1;
         }
+        using var text = new ByteBuilder(end - start);
+        int cursor = start;
         i++;
         while (_caps[i].Kind != CaptureKind.Close)
         {
@@ -252,14 +252,14 @@ internal sealed unsafe class CaptureEvaluator
             int n = Push(ref i);
             if (n == 0) continue;
             int first = LuaNative.lua_gettop(_l) - n + 1;
-            Append(text, cursor, partStart);
-            AppendValue(text, first, "invalid replacement value (a {0})");
+            text.Add(Text(cursor, partStart));
+            text.Add(ValueText(first, "invalid replacement value (a {0})"));
             LuaNative.lua_settop(_l, first - 1);
             cursor = partEnd;
         }
         i++;
-        Append(text, cursor, end);
-        LuaNative.PushBytes(_l, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(text));
+        text.Add(Text(cursor, end));
+        LuaNative.PushBytes(_l, text.Span);
         return 1;
     }
 
@@ -349,7 +349,7 @@ internal sealed unsafe class CaptureEvaluator
         int afterCapture = i;
         Skip(ref afterCapture);
         if (_caps[i].IsOpen) CollectItems(i + 1, itemIndex, itemStart, itemEnd, ref items);
-        var text = new List<byte>(format.Length + end - start);
+        using var text = new ByteBuilder(format.Length + end - start);
         for (int k = 0; k < format.Length; k++)
         {
             byte c = format[k];
@@ -372,24 +372,24 @@ internal sealed unsafe class CaptureEvaluator
             int item = d - '0';
             if (item == 0)
             {
-                Append(text, start, end);
+                text.Add(Text(start, end));
                 continue;
             }
             if (item > items) throw new LuaScriptError($"invalid capture index ({item})");
             if (itemIndex[item - 1] < 0)
             {
-                Append(text, itemStart[item - 1], itemEnd[item - 1]);
+                text.Add(Text(itemStart[item - 1], itemEnd[item - 1]));
                 continue;
             }
             int at = itemIndex[item - 1];
             int n = Push(ref at);
             if (n == 0) throw new LuaScriptError($"no values in capture index {item}");
             int first = LuaNative.lua_gettop(_l) - n + 1;
-            AppendValue(text, first, "invalid capture value (a {0})");
+            text.Add(ValueText(first, "invalid capture value (a {0})"));
             LuaNative.lua_settop(_l, first - 1);
         }
         i = afterCapture;
-        LuaNative.PushBytes(_l, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(text));
+        LuaNative.PushBytes(_l, text.Span);
         return 1;
     }
 
@@ -435,22 +435,17 @@ internal sealed unsafe class CaptureEvaluator
         else LuaNative.lua_rawgeti(_l, _valuesIndex, id);
     }
 
-    private void PushText(int start, int end) => LuaNative.PushBytes(_l, new ReadOnlySpan<byte>(_subject + start, end - start));
+    private void PushText(int start, int end) => LuaNative.PushBytes(_l, Text(start, end));
 
-    private void Append(List<byte> text, int start, int end)
-    {
-        for (int k = start; k < end; k++) text.Add(_subject[k]);
-    }
+    private ReadOnlySpan<byte> Text(int start, int end) => new(_subject + start, end - start);
 
-    /// <summary>Appends the string or number at index; other values raise the message with their type.</summary>
-    private void AppendValue(List<byte> text, int index, string error)
+    /// <summary>The text of the string or number at index (converted in place); other values raise the message with their type.</summary>
+    private ReadOnlySpan<byte> ValueText(int index, string error)
     {
         int t = LuaNative.lua_type(_l, index);
         if (t != LuaNative.TString && t != LuaNative.TNumber)
             throw new LuaScriptError(string.Format(System.Globalization.CultureInfo.InvariantCulture, error, LuaNative.TypeName(t)));
-        LuaNative.lua_pushvalue(_l, index);
-        text.AddRange(LuaNative.ToSpan(_l, -1));
-        LuaNative.lua_pop(_l, 1);
+        return LuaNative.ToSpan(_l, index);
     }
 
     private void Check(int n)

@@ -341,7 +341,10 @@ internal sealed unsafe class CaptureEvaluator
     {
         int start = _caps[i].Start;
         int end = EndOf(i);
-        byte[] format = ValueBytes(NodeOf(i).ValueId);
+        // The format string stays on the stack below the work while its bytes are read in place.
+        PushValue(NodeOf(i).ValueId);
+        int formatIndex = LuaNative.lua_gettop(_l);
+        ReadOnlySpan<byte> format = LuaNative.ToSpan(_l, formatIndex);
         Span<int> itemIndex = stackalloc int[9];
         Span<int> itemStart = stackalloc int[9];
         Span<int> itemEnd = stackalloc int[9];
@@ -390,6 +393,7 @@ internal sealed unsafe class CaptureEvaluator
         }
         i = afterCapture;
         LuaNative.PushBytes(_l, text.Span);
+        LuaNative.lua_remove(_l, formatIndex);
         return 1;
     }
 
@@ -411,14 +415,6 @@ internal sealed unsafe class CaptureEvaluator
             Skip(ref i);
             if (simple && open) CollectItems(at + 1, index, starts, ends, ref items);
         }
-    }
-
-    private byte[] ValueBytes(long id)
-    {
-        PushValue(id);
-        byte[] bytes = LuaNative.ToBytes(_l, -1) ?? [];
-        LuaNative.lua_pop(_l, 1);
-        return bytes;
     }
 
     private void Call(int args, int results, int function)

@@ -18,9 +18,9 @@ public sealed class PlumquiverReplayTests : IDisposable
 
     /// <summary>A run on a fresh install with its own data and preferences folders.</summary>
     private (int ExitCode, string Output, string Errors) Play(string name, int frames, bool headless, string? display = null, string? screenshot = null,
-        params string[] more)
+        string? replay = null, params string[] more)
     {
-        var args = new List<string> { "--replay", Round, "--frames", frames.ToString(), "--content", SamplePackage.Folder(),
+        var args = new List<string> { "--replay", replay ?? Round, "--frames", frames.ToString(), "--content", SamplePackage.Folder(),
             "--data-path", Path.Combine(_folder, name, "data"), "--web-url", NoServer };
         if (headless)
             args.Add("--headless");
@@ -91,5 +91,53 @@ public sealed class PlumquiverReplayTests : IDisposable
         Assert.True(w.ExitCode == 0, w.Errors + w.Output);
         var difference = FixtureScreenshot.MeanDifference(FixtureScreenshot.Load(windowShot), FixtureScreenshot.Load(headlessShot));
         Assert.True(difference < 3.0, $"at frame {frame} ({moment}) the window and software pictures differ by {difference:0.00} per channel");
+    }
+
+    [SkippableFact]
+    public void A_round_started_with_the_mouse_in_the_window_is_recorded_and_replays_headless_frame_for_frame()
+    {
+        using var display = XDisplay.Acquire();
+        Skip.If(display is null, "No X display and no Xvfb: the window test needs one (apt-get install xvfb).");
+        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed (apt-get install xdotool).");
+        var record = Path.Combine(_folder, "mouse.jsonl");
+        var title = "veldmark-plumquiver-" + Guid.NewGuid().ToString("N")[..8];
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["XDG_DATA_HOME"] = Path.Combine(_folder, "mouse", "home") };
+
+        var player = Task.Run(() => PlayerProcess.Run(
+            ["--fixed-step", "--seed", "7", "--record", record, "--frames", "900", "--title", title, "--content", SamplePackage.Folder(),
+             "--data-path", Path.Combine(_folder, "mouse", "data"), "--web-url", NoServer], environment, timeoutMs: 120_000));
+        var window = "";
+        for (var wait = 0; wait < 400 && window.Length == 0 && !player.IsCompleted; wait++)
+        {
+            window = XdoTool(display, "search", "--onlyvisible", "--name", title).Trim().Split('\n')[0];
+            if (window.Length == 0)
+                Thread.Sleep(50);
+        }
+        Assert.True(window.Length > 0, "the player's window did not appear");
+        // "Tap to start" is at (270, 660) in the 540x960 window; later clicks there tap plums of the round.
+        XdoTool(display, "mousemove", "--window", window, "270", "660");
+        for (var i = 0; i < 4 && !player.IsCompleted; i++)
+            XdoTool(display, "sleep", "2", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+        var played = player.Result;
+        var replayed = Play("mouse-replay", 900, headless: true, replay: record);
+
+        Assert.True(played.ExitCode == 0, played.Errors + played.Output);
+        Assert.True(replayed.ExitCode == 0, replayed.Errors + replayed.Output);
+        Assert.Contains("Plumquiver: event round_start round=1", played.Output);
+        Assert.Contains(File.ReadLines(record), line => line.Contains("\"kind\":\"down\"", StringComparison.Ordinal));
+        static List<string> Game(string output) => output.Split('\n').Where(l => l.StartsWith("Plumquiver: ", StringComparison.Ordinal)).Select(l => l.TrimEnd()).ToList();
+        Assert.Equal(Game(played.Output), Game(replayed.Output));
+    }
+
+    private static string XdoTool(XDisplay display, params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = display.Name;
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return output;
     }
 }

@@ -12,12 +12,26 @@ namespace Player;
 /// </summary>
 internal sealed class HostBootMode : IPlayerMode
 {
-    private readonly Task<AnimatorController> _maskController = Task.Run(ReadMaskController);
+    private readonly string _sceneFolder;
+    private readonly Task<AnimatorController> _maskController;
+
+    /// <summary>Boots with the first scene beside the executable.</summary>
+    public HostBootMode()
+        : this(SceneFolder)
+    {
+    }
+
+    /// <summary>Boots with the first scene and its animator read from <paramref name="sceneFolder"/>.</summary>
+    internal HostBootMode(string sceneFolder)
+    {
+        _sceneFolder = sceneFolder;
+        _maskController = Task.Run(ReadMaskController);
+    }
 
     /// <summary>The folder beside the executable that holds the first scene and its animator.</summary>
     public static string SceneFolder => Path.Combine(AppContext.BaseDirectory, "FirstScene");
 
-    private static string MaskControllerPath => Path.Combine(SceneFolder, "SceneMask.controller.json");
+    private string MaskControllerPath => Path.Combine(_sceneFolder, "SceneMask.controller.json");
 
     /// <inheritdoc />
     public void Start(PlayerSession session)
@@ -50,20 +64,45 @@ internal sealed class HostBootMode : IPlayerMode
         {
             WebRequest.DefaultTimeout = TimeSpan.FromSeconds(timeout);
         }
-        GameManager.PrefetchVersionFile();
-
-        var overlay = new SceneObject("LuaErrorOverlay", session.World).AddComponent<LuaErrorOverlay>();
+        var world = session.World;
+        var overlay = new SceneObject("LuaErrorOverlay", world).AddComponent<LuaErrorOverlay>();
         overlay.ErrorSeen = () => session.ExitCode = 1;
-        LoadFirstScene(session.World);
+        // Headless, nobody reads the screen: a failed start ends the run; a window shows it instead of the loading panel.
+        overlay.StartFailed = settings.Headless ? session.End : () => world.Find("DeFaultPanel")?.SetActive(false);
+        if (ContentProblem(Util.AppContentPath()) is { } problem)
+        {
+            StartFailure.Report(problem);
+            return;
+        }
+        GameManager.PrefetchVersionFile();
+        try
+        {
+            LoadFirstScene(session.World);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            StartFailure.Report("First scene: " + e.Message);
+        }
     }
 
-    private static AnimatorController ReadMaskController() =>
+    /// <summary>What is wrong with the packaged content folder, or null when it holds content.</summary>
+    private static string? ContentProblem(string folder)
+    {
+        const string Hint = "build it with `veldmark-content build SOURCE --out DIR` and pass --content DIR";
+        if (!Directory.Exists(folder))
+            return $"Content: the packaged content folder {folder} does not exist; {Hint}.";
+        if (!Directory.EnumerateFileSystemEntries(folder).Any())
+            return $"Content: the packaged content folder {folder} is empty; {Hint}.";
+        return null;
+    }
+
+    private AnimatorController ReadMaskController() =>
         AnimationJson.ReadController(File.ReadAllText(MaskControllerPath), MaskControllerPath);
 
     /// <summary>Builds the first scene in <paramref name="world"/> and gives the loading mask its animator.</summary>
     private void LoadFirstScene(World world)
     {
-        var scenePath = Path.Combine(SceneFolder, "FirstScene.json");
+        var scenePath = Path.Combine(_sceneFolder, "FirstScene.json");
         SceneAsset.Parse("FirstScene", File.ReadAllBytes(scenePath), scenePath).Instantiate(world);
 
         var canvas = world.FindWithTag("SceneCanvas")

@@ -7,7 +7,8 @@ namespace Player;
 
 /// <summary>
 /// Shows the last unhandled Lua error (message and traceback) over the game, so a developer sees what
-/// broke while the window stays open. The error is in the log as well.
+/// broke while the window stays open; a failed start is shown the same way instead of the loading screen.
+/// The error is in the log as well.
 /// </summary>
 internal sealed class LuaErrorOverlay : Behaviour
 {
@@ -18,25 +19,47 @@ internal sealed class LuaErrorOverlay : Behaviour
     /// <summary>Called once for every unhandled Lua error, on the thread that met it.</summary>
     public Action? ErrorSeen { get; set; }
 
-    /// <summary>The error shown, or null while no Lua error went unhandled.</summary>
+    /// <summary>Called once for every failed start (after <see cref="ErrorSeen"/> when it was a Lua error).</summary>
+    public Action? StartFailed { get; set; }
+
+    /// <summary>The text shown (heading, message, traceback), or null while nothing went wrong.</summary>
     public string? LastError => _lastError;
 
-    public override void Awake() => LuaErrors.Unhandled += OnUnhandled;
+    public override void Awake()
+    {
+        LuaErrors.Unhandled += OnUnhandled;
+        Corvath.StartFailure.Reported += OnStartFailure;
+    }
 
-    public override void OnDestroy() => LuaErrors.Unhandled -= OnUnhandled;
+    public override void OnDestroy()
+    {
+        LuaErrors.Unhandled -= OnUnhandled;
+        Corvath.StartFailure.Reported -= OnStartFailure;
+    }
 
     public override void OnGUI()
     {
         var error = _lastError;
         if (error != null)
         {
-            GUI.Label(new Rect(8, 8, Math.Max(200, Screen.Width - 16), Math.Max(100, Screen.Height - 16)), "Lua error:\n" + error, Style);
+            GUI.Label(new Rect(8, 8, Math.Max(200, Screen.Width - 16), Math.Max(100, Screen.Height - 16)), error, Style);
         }
+    }
+
+    private void OnStartFailure(string message)
+    {
+        // A Lua error that ended the start is already shown with its traceback.
+        if (_lastError == null)
+        {
+            _lastError = "The game could not start.\n" + message;
+        }
+        ErrorSeen?.Invoke();
+        StartFailed?.Invoke();
     }
 
     private void OnUnhandled(string messageAndTraceback)
     {
-        _lastError = messageAndTraceback;
+        _lastError = "Lua error:\n" + messageAndTraceback;
         ErrorSeen?.Invoke();
     }
 }

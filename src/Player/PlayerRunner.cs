@@ -108,7 +108,7 @@ internal static class PlayerRunner
         using var deadline = settings.Seconds is { } seconds ? new RunDeadline(seconds) : null;
         while (true)
         {
-            if (backend.Window.CloseRequested || Application.IsQuitRequested)
+            if (backend.Window.CloseRequested || Application.IsQuitRequested || session.EndRequested)
                 break;
             ReportWindowState(world, backend, ref focused, ref minimized);
             if (Application.TargetFrameRate != frameRate)

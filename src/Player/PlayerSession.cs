@@ -17,4 +17,10 @@ internal sealed class PlayerSession(World world, PlayerSettings settings, IGameW
 
     /// <summary>The process exit code at the end of the run; a mode sets 1 when the game failed (an unhandled script error).</summary>
     public int ExitCode { get; set; }
+
+    /// <summary>True once the mode asked the run to end before its next frame.</summary>
+    public bool EndRequested { get; private set; }
+
+    /// <summary>Ends the run before its next frame (a headless start that failed).</summary>
+    public void End() => EndRequested = true;
 }

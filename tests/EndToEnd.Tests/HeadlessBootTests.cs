@@ -125,4 +125,36 @@ public sealed class HeadlessBootTests : IDisposable
         Assert.True(code == 1, output);
         Assert.True(output.Contains(expected, StringComparison.Ordinal), output);
     }
+
+    [Theory]
+    [InlineData("no content folder", "missing", null, "does not exist; build it with `veldmark-content build SOURCE --out DIR`")]
+    [InlineData("an empty content folder", "empty", null, "is empty; build it with")]
+    [InlineData("a Main.lua that defines main", "built", "function main() print('never') end", "defines no global function Main (it defines 'main'")]
+    [InlineData("a Main.lua that defines nothing", "built", "local started = true", "defines no global function Main; the game starts by calling Main()")]
+    [InlineData("a Main.lua that fails as it loads", "built", "error('broken at load')", "Main.lua:1: broken at load")]
+    [InlineData("a Main that fails", "built", "Main = function() error('boom') end", "Main.lua:1: boom")]
+    public void A_broken_setup_ends_the_headless_run_at_once_with_exit_code_1_and_one_error_line(string setup, string content, string? main, string expected)
+    {
+        var packaged = content switch
+        {
+            "missing" => Path.Combine(_root, "nowhere"),
+            "empty" => Directory.CreateDirectory(Path.Combine(_root, "empty")).FullName,
+            _ => _packaged,
+        };
+        if (main != null)
+        {
+            File.WriteAllText(Path.Combine(_source, "lua", "Main.lua"), main);
+            Tool_("build", _source, "--out", _packaged);
+        }
+
+        // No --seconds: the run has to end by itself.
+        var (code, output) = DotnetProcess.Run(DotnetProcess.Player, "--headless", "--content", packaged,
+            "--data-path", Path.Combine(_root, "data"), "--web-url", "http://127.0.0.1:9/game/plumquiver/");
+
+        Assert.True(code == 1, setup + ":\n" + output);
+        Assert.True(output.Contains(expected, StringComparison.Ordinal), setup + ":\n" + output);
+        var lines = output.Split('\n');
+        Assert.True(lines.Count(line => line.StartsWith("error: ", StringComparison.Ordinal)) == 1, setup + ":\n" + output);
+        Assert.DoesNotContain(lines, line => System.Text.RegularExpressions.Regex.IsMatch(line, @"^\s+at \S+\("));
+    }
 }

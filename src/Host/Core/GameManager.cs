@@ -160,8 +160,26 @@ public sealed partial class GameManager : Manager
             return;
         }
 
-        StartLua(lua);
+        StartOrReport(lua);
         initialize = true;
+    }
+
+    /// <summary>Starts Lua; a start that fails ends the run's start as a <see cref="StartFailure"/>.</summary>
+    private static void StartOrReport(LuaManager lua)
+    {
+        try
+        {
+            StartLua(lua);
+        }
+        catch (LuaException ex)
+        {
+            LuaErrors.ReportUnhandled(ex);
+            StartFailure.Announce("Start: the Lua start failed: " + ex.LuaMessage);
+        }
+        catch (InvalidDataException ex)
+        {
+            StartFailure.Report(ex.Message);
+        }
     }
 
     /// <summary>Replaces the started Lua state and its looper with fresh ones at the next frame, then starts the scripts again.</summary>
@@ -169,6 +187,6 @@ public sealed partial class GameManager : Manager
     {
         yield return null;
         lua.Reopen();
-        StartLua(lua);
+        StartOrReport(lua);
     }
 }

@@ -86,21 +86,34 @@ public sealed class LuaManager : Manager
 
         state.Start();
         state.DoFile("Main.lua");
-        var main = state.GetFunction("Main");
-        if (main != null)
+        var main = state.GetFunction("Main", logMiss: false) ?? throw MissingMain(state);
+        try
         {
-            try
-            {
-                main.Call();
-            }
-            finally
-            {
-                main.Dispose();
-            }
+            main.Call();
+        }
+        finally
+        {
+            main.Dispose();
         }
 
         loop = SceneObject.AddComponent<LuaLooper>();
         loop.LuaState = state;
+    }
+
+    /// <summary>The error of a Main.lua that ran but left no global function Main, naming a look-alike it did define.</summary>
+    private static InvalidDataException MissingMain(LuaState state)
+    {
+        var path = Util.DataPath + "lua/Main.lua";
+        foreach (var lookAlike in new[] { "main", "MAIN", "start", "Start" })
+        {
+            using var found = state.GetFunction(lookAlike, logMiss: false);
+            if (found != null)
+            {
+                return new InvalidDataException($"Start: {path} defines no global function Main (it defines '{lookAlike}'; names are case-sensitive and the start function is Main).");
+            }
+        }
+
+        return new InvalidDataException($"Start: {path} defines no global function Main; the game starts by calling Main().");
     }
 
     public void DoFile(string filename)

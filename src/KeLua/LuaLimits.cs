@@ -35,7 +35,8 @@ public sealed unsafe class LuaLimits : IDisposable
     private readonly Lock _gate = new();
     private int _depth;
     private long _entrySeq;
-    private long _entryStarted;
+    private long _seenSeq = -1;
+    private long _seenAt;
     private IntPtr _running;
     private long _armedSeq;
     private long _armedAt;
@@ -118,8 +119,8 @@ public sealed unsafe class LuaLimits : IDisposable
     {
         if (_depth++ == 0)
         {
-            Volatile.Write(ref _entryStarted, Stopwatch.GetTimestamp());
-            Interlocked.Increment(ref _entrySeq);
+            // Only the main thread writes the sequence; the watchdog times an entry from the tick it first saw it.
+            Volatile.Write(ref _entrySeq, _entrySeq + 1);
             Volatile.Write(ref _running, thread);
         }
     }
@@ -201,11 +202,17 @@ public sealed unsafe class LuaLimits : IDisposable
                 return;
             }
 
-            var seq = Interlocked.Read(ref _entrySeq);
+            var seq = Volatile.Read(ref _entrySeq);
+            if (seq != _seenSeq)
+            {
+                _seenSeq = seq;
+                _seenAt = now;
+            }
+
             var reason = _stopReason;
             if (reason == null && _timeout > TimeSpan.Zero)
             {
-                var since = _armedSeq == seq ? _armedAt : Volatile.Read(ref _entryStarted);
+                var since = _armedSeq == seq ? _armedAt : _seenAt;
                 if (Stopwatch.GetElapsedTime(since, now) >= _timeout)
                 {
                     reason = $"script did not return within {_timeout.TotalSeconds:0.###} s";
@@ -233,7 +240,7 @@ public sealed unsafe class LuaLimits : IDisposable
     {
         lock (_gate)
         {
-            if (_armedSeq != Interlocked.Read(ref _entrySeq) || _armedReason == null)
+            if (_armedSeq != Volatile.Read(ref _entrySeq) || _armedReason == null)
             {
                 return null;
             }

@@ -35,3 +35,32 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Lib, EntryPoint = "lua_rawset"), System.Runtime.InteropServices.SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     public static partial void RawSetNoGC(IntPtr l, int idx);
 }
+
+internal static unsafe partial class LuaNative
+{
+    [LibraryImport(Lib), UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    public static partial int lua_getstack(IntPtr l, int level, byte* ar);
+
+    [LibraryImport(Lib), UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    public static partial int lua_getinfo(IntPtr l, byte* what, byte* ar);
+
+    /// <summary>True when the running host function was called with method syntax (obj:m()), as luaL_argerror asks.</summary>
+    public static bool CalledAsMethod(IntPtr l)
+    {
+        // lua_Debug starts with int event, then const char *name and const char *namewhat; the rest is left to Lua.
+        byte* ar = stackalloc byte[512];
+        if (lua_getstack(l, 0, ar) == 0) return false;
+        byte* what = stackalloc byte[2];
+        what[0] = (byte)'n';
+        what[1] = 0;
+        if (lua_getinfo(l, what, ar) == 0) return false;
+        byte* namewhat = *(byte**)(ar + 2 * sizeof(void*));
+        if (namewhat == null) return false;
+        ReadOnlySpan<byte> method = "method\0"u8;
+        for (int i = 0; i < method.Length; i++)
+        {
+            if (namewhat[i] != method[i]) return false;
+        }
+        return true;
+    }
+}

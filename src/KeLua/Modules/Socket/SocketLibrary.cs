@@ -60,8 +60,12 @@ internal static unsafe partial class SocketLibrary
         c.RawSetField(-2, name);
     }
 
-    internal static LuaScriptError MethodArgError(LuaCall c, int i, string message) =>
-        i == 1 ? new($"calling '{c.Name}' on bad self ({message})") : new($"bad argument #{i - 1} to '{c.Name}' ({message})");
+    /// <summary>An argument error of a method, worded as luaL_argerror does: with obj:m() syntax self is not counted and an error on self says so.</summary>
+    internal static LuaScriptError MethodArgError(LuaCall c, int i, string message)
+    {
+        if (!LuaNative.CalledAsMethod(c.Handle)) return new($"bad argument #{i} to '{c.Name}' ({message})");
+        return i == 1 ? new($"calling '{c.Name}' on bad self ({message})") : new($"bad argument #{i - 1} to '{c.Name}' ({message})");
+    }
 
     internal static LuaScriptError ArgError(LuaCall c, int i, string message) => new($"bad argument #{i} to '{c.Name}' ({message})");
 

@@ -343,6 +343,9 @@ public sealed class PbTests : IDisposable
         Assert.Equal("invalid varint value at offset 1", ErrorOf("require('pb.slice').unpack('\\255', 'v')"));
         Assert.Equal("bad argument #2 to 'unpack' (invalid formater: 'z')", ErrorOf("require('pb.slice').unpack('\\1', 'z')"));
         Assert.Equal("bad argument #1 to 'pack' (unmatch '(' in format)", ErrorOf("require('pb.buffer').pack('(v', 1)"));
+        Assert.Equal("bad argument #1 to 'pack' (unmatch '(' in format)", ErrorOf("require('pb.buffer').new():pack('(v', 1)"));
+        Assert.Equal("calling 'enter' on bad self (bytes wireformat expected at offset 1)", ErrorOf("require('pb.slice').new('\\1'):enter()"));
+        Assert.Equal("bad argument #1 to 'enter' (pb.Slice expected, got number)", ErrorOf("require('pb.slice').enter(1)"));
     }
 
     [Theory]

@@ -198,6 +198,8 @@ public sealed class SocketTests : IDisposable
     [Theory]
     [InlineData("socket.tcp():send('x')", "calling 'send' on bad self (tcp{client} expected)")]
     [InlineData("socket.tcp():accept()", "calling 'accept' on bad self (tcp{server} expected)")]
+    [InlineData("socket.tcp().send(socket.tcp(), 'x')", "bad argument #1 to 'send' (tcp{client} expected)")]
+    [InlineData("socket.tcp().settimeout(socket.tcp(), 1, 'x')", "bad argument #3 to 'settimeout' (invalid timeout mode)")]
     [InlineData("socket.udp():send('x')", "calling 'send' on bad self (udp{connected} expected)")]
     [InlineData("socket.tcp():setoption('nope', true)", "bad argument #1 to 'setoption' (unsupported option `nope')")]
     [InlineData("socket.tcp():settimeout(1, 'x')", "bad argument #2 to 'settimeout' (invalid timeout mode)")]

@@ -2,7 +2,7 @@ using ContentTool.Serving;
 
 namespace ContentTool.Tests.Serving;
 
-/// <summary>The faults that break a body (corrupt, hang) and the random share of failing file requests.</summary>
+/// <summary>The faults that break a body (corrupt, hang, endless) and the random share of failing file requests.</summary>
 public sealed class ServerFaultTests : IAsyncLifetime
 {
     private static readonly byte[] Bundle = Enumerable.Range(0, 5000).Select(i => (byte)(i * 7)).ToArray();
@@ -55,6 +55,26 @@ public sealed class ServerFaultTests : IAsyncLifetime
         using var response = await _http.GetAsync(new Uri(root, "game/ui/0.abx"), HttpCompletionOption.ResponseHeadersRead);
         Assert.Equal(Bundle.Length, response.Content.Headers.ContentLength);
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => impatient.GetByteArrayAsync(new Uri(root, "game/ui/0.abx")));
+        Assert.Equal(Bundle, await _http.GetByteArrayAsync(new Uri(root, "game/ui/1.abx")));
+    }
+
+    [Fact]
+    public async Task EndlessSendsMoreThanAnyFileWithoutALengthUntilTheClientStops()
+    {
+        var root = await Start(new[] { "game/ui/0.abx=endless" });
+
+        using var response = await _http.GetAsync(new Uri(root, "game/ui/0.abx"), HttpCompletionOption.ResponseHeadersRead);
+        Assert.Null(response.Content.Headers.ContentLength);
+        await using var body = await response.Content.ReadAsStreamAsync();
+        var buffer = new byte[64 * 1024];
+        long read = 0;
+        while (read < 4L * 1024 * 1024)
+        {
+            var n = await body.ReadAsync(buffer);
+            Assert.True(n > 0, "the endless body ended after " + read + " bytes");
+            read += n;
+        }
+
         Assert.Equal(Bundle, await _http.GetByteArrayAsync(new Uri(root, "game/ui/1.abx")));
     }
 

@@ -102,6 +102,28 @@ internal sealed class ContentServer : IAsyncDisposable
     }
 
     /// <summary>Headers out, then silence until the client leaves or the server stops.</summary>
+    /// <summary>Sends "{" bytes until the client stops reading or the server stops; bounded to 16 GiB and 10 minutes.</summary>
+    private async Task Endless(HttpContext context)
+    {
+        const long limitBytes = 16L << 30;
+        context.Response.ContentType = "application/octet-stream";
+        var chunk = new byte[64 * 1024];
+        Array.Fill(chunk, (byte)'{');
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, _app!.Lifetime.ApplicationStopping);
+        stop.CancelAfter(TimeSpan.FromMinutes(10));
+        try
+        {
+            for (long sent = 0; sent < limitBytes; sent += chunk.Length)
+            {
+                await context.Response.Body.WriteAsync(chunk, stop.Token);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException)
+        {
+            // The client stopped reading: what this fault is for.
+        }
+    }
+
     private async Task Hang(HttpContext context)
     {
         await context.Response.StartAsync(context.RequestAborted);
@@ -176,6 +198,9 @@ internal sealed class ContentServer : IAsyncDisposable
                 return;
             case FaultMode.Reset:
                 context.Abort();
+                return;
+            case FaultMode.Endless:
+                await Endless(context);
                 return;
         }
         var file = _files.GetFileInfo(context.Request.Path.Value ?? "");

@@ -23,4 +23,7 @@ internal enum FaultMode
 
     /// <summary>Send the headers, then nothing until the client gives up.</summary>
     Hang,
+
+    /// <summary>Send a body that does not end (no length announced) until the client stops reading.</summary>
+    Endless,
 }

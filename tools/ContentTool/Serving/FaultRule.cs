@@ -13,6 +13,7 @@ internal sealed record FaultRule(string Path, FaultMode Mode)
         ["slow"] = FaultMode.Slow,
         ["corrupt"] = FaultMode.Corrupt,
         ["hang"] = FaultMode.Hang,
+        ["endless"] = FaultMode.Endless,
     };
 
     /// <summary>Parses "PATH=MODE"; PATH is the request path with or without its leading "/".</summary>

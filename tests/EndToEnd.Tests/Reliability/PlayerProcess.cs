@@ -63,6 +63,26 @@ internal sealed partial class PlayerProcess : IDisposable
         return default;
     }
 
+    /// <summary>The process's peak resident memory so far (VmHWM), in bytes; 0 where /proc does not say.</summary>
+    public long PeakResidentBytes
+    {
+        get
+        {
+            try
+            {
+                var line = File.ReadLines("/proc/" + _process.Id + "/status").FirstOrDefault(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+                return line == null ? 0 : long.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0]) * 1024;
+            }
+            catch (IOException)
+            {
+                return 0;
+            }
+        }
+    }
+
+    /// <summary>True once the process has ended.</summary>
+    public bool HasExited => _process.HasExited;
+
     /// <summary>SIGKILL: no clean-up code of the player runs.</summary>
     public void Kill()
     {

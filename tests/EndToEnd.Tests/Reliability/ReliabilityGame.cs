@@ -13,7 +13,10 @@ internal sealed class ReliabilityGame : IDisposable
 
     private readonly string _source;
 
-    public ReliabilityGame(int scripts, int scriptBytes = 1024)
+    /// <param name="scripts">Data scripts that Main requires.</param>
+    /// <param name="scriptBytes">Bytes of each data script.</param>
+    /// <param name="packagedOnly">Builds the packaged game only: no sites, no extracted data folder.</param>
+    public ReliabilityGame(int scripts, int scriptBytes = 1024, bool packagedOnly = false)
     {
         Scripts = scripts;
         ScriptBytes = scriptBytes;
@@ -31,14 +34,19 @@ internal sealed class ReliabilityGame : IDisposable
         WriteScripts("v1");
         RunTool("build", _source, "--out", Packaged);
         SiteV1 = Path.Combine(Root, "site-v1");
+        Site = Path.Combine(Root, "site");
+        ExtractedData = Path.Combine(Root, "extracted");
+        if (packagedOnly)
+        {
+            return;
+        }
+
         RunTool("publish", _source, "--site", Path.Combine(SiteV1, SitePrefix), "--key", PrivateKey);
 
-        Site = Path.Combine(Root, "site");
         CopyFolder(SiteV1, Site);
         WriteScripts("v2");
         RunTool("publish", _source, "--site", Path.Combine(Site, SitePrefix), "--key", PrivateKey);
 
-        ExtractedData = Path.Combine(Root, "extracted");
         using var first = PlayerProcess.Start(Packaged, ExtractedData, PlayerProcess.NoServer, PublicKey);
         Assert.Equal("v1", first.WaitForStart().Tag);
     }
@@ -69,13 +77,16 @@ internal sealed class ReliabilityGame : IDisposable
     /// <summary>The files of the site at RV 2 below the base URL, by key.</summary>
     public string SiteFile(string key) => Path.Combine(Site, SitePrefix, key);
 
-    /// <summary>Publishes, on a copy of the RV 2 site, an RV 3 whose Main raises an error; returns the copy.</summary>
-    public string PublishBroken()
+    /// <summary>Publishes, on a copy of the RV 2 site, an RV 3 whose Main is <paramref name="main"/> (by default one that raises an error); returns the copy.</summary>
+    public string PublishBroken(string main = "Main = function() error(\"broken on purpose\") end\n", string name = "site-broken")
     {
-        var site = Path.Combine(Root, "site-broken");
+        var site = Path.Combine(Root, name);
         CopyFolder(Site, site);
-        File.WriteAllText(Path.Combine(_source, "lua", "Main.lua"), "Main = function() error(\"broken on purpose\") end\n");
+        var mainPath = Path.Combine(_source, "lua", "Main.lua");
+        var good = File.ReadAllText(mainPath);
+        File.WriteAllText(mainPath, main);
         RunTool("publish", _source, "--site", Path.Combine(site, SitePrefix), "--key", PrivateKey);
+        File.WriteAllText(mainPath, good);
         return site;
     }
 

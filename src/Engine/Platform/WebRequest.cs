@@ -63,6 +63,9 @@ public sealed class WebRequest : AsyncOperation
     /// <summary>The file a <see cref="Download"/> streams its body to; null when the body is kept in memory.</summary>
     public string? FilePath { get; }
 
+    /// <summary>True when a <see cref="Download"/> failed because its file could not be written (a full disk, say), not because of the network.</summary>
+    public bool WriteFailed { get; private set; }
+
     /// <summary>The HTTP status code (200 for a file read), 0 when no answer came.</summary>
     public int ResponseCode { get; private set; }
 
@@ -156,9 +159,21 @@ public sealed class WebRequest : AsyncOperation
                 Fail(code, $"HTTP {code} {ReasonOf(response)}");
                 return;
             }
-            using Stream body = FilePath != null
-                ? new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16)
-                : new MemoryStream(length is > 0 and < int.MaxValue ? (int)length : 0);
+            // The file is written unbuffered (the chunks are large), so a full disk shows at the write that meets it.
+            Stream body;
+            try
+            {
+                body = FilePath != null
+                    ? new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0)
+                    : new MemoryStream(length is > 0 and < int.MaxValue ? (int)length : 0);
+            }
+            catch (IOException e)
+            {
+                WriteFailed = true;
+                Fail(code, $"cannot write {FilePath}: {e.Message}");
+                return;
+            }
+            using var owned = body;
             using (var stream = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false))
             {
                 var buffer = new byte[81920];
@@ -173,7 +188,17 @@ public sealed class WebRequest : AsyncOperation
                         Fail(code, TooLong());
                         return;
                     }
-                    await body.WriteAsync(buffer.AsMemory(0, read), timeout.Token).ConfigureAwait(false);
+                    try
+                    {
+                        await body.WriteAsync(buffer.AsMemory(0, read), timeout.Token).ConfigureAwait(false);
+                    }
+                    catch (IOException e) when (FilePath != null)
+                    {
+                        WriteFailed = true;
+                        body.Dispose();
+                        Fail(code, $"cannot write {FilePath}: {e.Message}");
+                        return;
+                    }
                     if (length is > 0)
                         ReportProgress(total / (float)length.Value);
                 }

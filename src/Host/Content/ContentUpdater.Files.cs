@@ -57,6 +57,12 @@ internal sealed partial class ContentUpdater
 
             downSize += length;
             ShowProgress(downSize);
+            if (request.WriteFailed)
+            {
+                // A full or broken disk fails every file after this one too: the run stops with this one line.
+                throw new IOException(request.Error);
+            }
+
             if (request.Error != null)
             {
                 FailFile(request.Error);

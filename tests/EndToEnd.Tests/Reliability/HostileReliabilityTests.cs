@@ -100,6 +100,50 @@ public sealed class HostileReliabilityTests : IClassFixture<HostileSites>
         Assert.Equal("v2", Play(data, _sites.Url("clean"), Game.PublicKey).Tag);
     }
 
+    [SkippableFact]
+    public void A_full_disk_during_the_update_loses_no_file_and_a_start_with_space_completes_it()
+    {
+        foreach (var freeKb in new[] { 8, 40, 100, 160, 200, 260 })
+        {
+            var root = Path.Combine(Game.Root, "disk-" + freeKb);
+            using var disk = SmallDisk.TryMount(root, 64L * 1024 * 1024, out var reason);
+            Skip.If(disk == null, reason);
+            var data = Path.Combine(root, "data");
+            ReliabilityGame.CopyFolder(Game.ExtractedData, data);
+            disk.LeaveFree(freeKb * 1024L);
+
+            var (output, tag) = Play(data, _sites.Url("clean"), Game.PublicKey);
+
+            var context = freeKb + " KB free";
+            var audit = ContentAudit.Of(data).AssertConsistent(context);
+            Assert.True(audit.RV == 1 || ContentAudit.HasEverything(data, Path.Combine(Game.Site, ReliabilityGame.SitePrefix)), context + ": RV 2 without every file");
+            var diskLines = output.Split('\n').Count(l => l.Contains("No space left on device", StringComparison.Ordinal) || l.Contains("bytes free", StringComparison.Ordinal));
+            Assert.True(diskLines <= 1, context + ": the full disk was reported " + diskLines + " times:\n" + output);
+            File.Delete(Path.Combine(root, "filler"));
+            var (_, laterTag) = Play(data, _sites.Url("clean"), Game.PublicKey);
+            Assert.Equal("v2", laterTag);
+            Assert.Equal(2, ContentAudit.Of(data).AssertConsistent(context + ", then with space").RV);
+            _output.WriteLine($"{context}: started {tag} at RV {audit.RV} ({diskLines} lines about the full disk), {audit.FilesChecked} files checked, 0 corrupt; with space: RV 2");
+        }
+    }
+
+    [SkippableFact]
+    public void A_read_only_data_folder_starts_the_game_on_its_content_with_one_error_line()
+    {
+        var root = Path.Combine(Game.Root, "read-only");
+        using var disk = SmallDisk.TryMount(root, 64L * 1024 * 1024, out var reason);
+        Skip.If(disk == null, reason);
+        var data = Path.Combine(root, "data");
+        ReliabilityGame.CopyFolder(Game.ExtractedData, data);
+        disk.MakeReadOnly();
+
+        var (output, tag) = Play(data, _sites.Url("clean"), Game.PublicKey);
+
+        Assert.Equal("v1", tag);
+        Assert.Single(output.Split('\n'), l => l.Contains("Update: stopped by a disk error", StringComparison.Ordinal) && l.Contains(data, StringComparison.Ordinal));
+        Assert.Equal(1, ContentAudit.Of(data).AssertConsistent("read-only").RV);
+    }
+
     private static int Attempts(string backup)
     {
         try

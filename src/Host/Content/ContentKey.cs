@@ -111,6 +111,28 @@ internal static class ContentKey
         return null;
     }
 
+    /// <summary>The full path of <paramref name="path"/> with every link on the way resolved (as the file system would follow them).</summary>
+    public static string RealPath(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var root = Path.GetPathRoot(full) ?? "/";
+        var current = root;
+        var elements = full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+        for (var i = 0; i < elements.Length; i++)
+        {
+            current = Path.Combine(current, elements[i]);
+            var info = new FileInfo(current);
+            if (info.LinkTarget != null)
+            {
+                var target = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? current;
+                // The target may hold links of its own above the last element.
+                current = target == current ? current : RealPath(target);
+            }
+        }
+
+        return current;
+    }
+
     private static string FullFolder(string root)
     {
         var fullRoot = Path.GetFullPath(root);

@@ -183,6 +183,7 @@ public sealed class TrustedUpdateTests : IDisposable
     [Theory]
     [InlineData("inside")]
     [InlineData("link into")]
+    [InlineData("under a linked folder")]
     [InlineData("missing")]
     [InlineData("not a key")]
     public void An_unusable_key_refuses_every_document_and_the_game_still_starts(string kind)
@@ -193,6 +194,7 @@ public sealed class TrustedUpdateTests : IDisposable
         {
             "inside" => inside,
             "link into" => File.CreateSymbolicLink(_temp.Path + "/key.pem", inside).FullName,
+            "under a linked folder" => Directory.CreateSymbolicLink(_temp.Path + "/linked-data", _data).FullName + "/keys/content-public.pem",
             "missing" => _temp.Path + "/no-such-key.pem",
             _ => _temp.Write("keys/notakey.pem", "-----BEGIN PUBLIC KEY-----\nAAAA\n-----END PUBLIC KEY-----\n"),
         };

@@ -93,9 +93,12 @@ internal sealed class SignatureCheck
             var path = Path.GetFullPath(setting);
             try
             {
-                var target = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+                // Links anywhere on either path are resolved: a key reached through a linked folder is still inside.
+                var target = ContentKey.RealPath(path);
                 var data = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataPath)) + Path.DirectorySeparatorChar;
-                if (target.StartsWith(data, StringComparison.Ordinal) || path.StartsWith(data, StringComparison.Ordinal))
+                var realData = Path.TrimEndingDirectorySeparator(ContentKey.RealPath(dataPath)) + Path.DirectorySeparatorChar;
+                if (target.StartsWith(realData, StringComparison.Ordinal) || target.StartsWith(data, StringComparison.Ordinal)
+                    || path.StartsWith(data, StringComparison.Ordinal))
                 {
                     return "names " + path + ", inside the data folder " + data + " that downloaded content writes; keep the key outside it";
                 }

@@ -1,4 +1,4 @@
--- Plumquiver's flow: loads the bundle's templates, sprites and sounds once, then moves between the
+-- Plumquiver's flow: loads the bundle's templates, plum sprites and sounds once, then moves between the
 -- title, the round and the result, each a template placed on its own scene's canvas "UIRoot".
 
 local Host = require "game.host"
@@ -12,7 +12,6 @@ App.BUNDLE = "main"
 App.TEMPLATES = { "Title", "Game", "Result", "Plum", "Burst", "Palette" }
 App.SOUNDS = { "pop", "chain", "combo", "star", "tick", "click", "start", "over", "music" }
 App.PLUM_SPRITES = { "plum_violet", "plum_red", "plum_gold", "plum_green", "plum_blue" }
-App.STAR_FRAMES = { "plum_star_0", "plum_star_1", "plum_star_2", "plum_star_3", "plum_star_4", "plum_star_5" }
 
 App.templates = {}
 App.sounds = {}
@@ -32,12 +31,10 @@ function App.readPalette()
     end
     Engine.SceneObject.Destroy(palette)
   end)
-  App.sprites = sprites
-  App.plumSprites, App.plumTints, App.starFrames = {}, {}, {}
+  App.plumSprites, App.plumTints = {}, {}
   for i, name in ipairs(App.PLUM_SPRITES) do
     App.plumSprites[i], App.plumTints[i] = sprites[name], tints[name]
   end
-  for i, name in ipairs(App.STAR_FRAMES) do App.starFrames[i] = sprites[name] end
 end
 
 function App.start()

@@ -16,7 +16,7 @@ Play.FALL_SECONDS = 0.25
 
 local app, screen
 local round         -- state of the round in play; kept when it continues after an ad
-local views         -- views[c][r] = { go, image, rect, plum }
+local views         -- views[c][r] = { go, image, anim, plum, c, r }
 local viewOf = {}   -- scene object -> view (for the pointer handlers)
 local wired = {}    -- scene objects whose pointer events are registered
 local path, pressing = {}, false
@@ -34,7 +34,7 @@ local function random(min, max) return Host.util.RandomInt(min, max) end
 
 -- The board takes its plums from a pool made when the round's scene starts: enough for a full
 -- board, a full board's worth popping, and the star plums.
-Play.POOL_SIZE = 2 * 7 * 9 + 14
+Play.POOL_SIZE = 2 * Play.COLS * Play.ROWS + 2 * Play.COLS
 
 local function takePlumObject()
   local go = Host.pools:Get(Play.POOL)
@@ -44,7 +44,6 @@ local function takePlumObject()
 end
 
 local function releasePlumObject(go)
-  viewOf[go] = nil
   Host.pools:Release(Play.POOL, go)
 end
 
@@ -144,6 +143,7 @@ local function clearCells(cells, kind, starAt)
   for _, cell in ipairs(cells) do
     local view = views[cell[1]][cell[2]]
     views[cell[1]][cell[2]] = nil
+    viewOf[view.go] = nil -- a plum popping away takes no more input
     Fx.pop(view, function() releasePlumObject(view.go) end)
   end
   if star and starAt then
@@ -316,7 +316,5 @@ function Play.continue(go, application, seconds)
   app.analytics("round_continue", "seconds", seconds)
   startClock(seconds)
 end
-
-function Play.current() return round end
 
 return Play

@@ -18,6 +18,7 @@ internal sealed partial class ContentUpdater
         }
         catch (ContentFormatException ex)
         {
+            Analytics.Send("Lua_DownVerFailed", "Lua_DownVerFailed", "Lua_DownVerFailed");
             Log.Info("下载版本文件:url:" + url + " >> " + ex.Message);
             Leave();
             return false;

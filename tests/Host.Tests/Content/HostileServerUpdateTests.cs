@@ -114,10 +114,12 @@ public sealed class HostileServerUpdateTests : IDisposable
         Assert.Equal(2, LocalRV());
     }
 
-    [Fact]
-    public void An_unreadable_local_list_counts_as_empty_with_a_warning()
+    [Theory]
+    [InlineData("{ \"version\": ")]
+    [InlineData("not UTF-8")]
+    public void An_unreadable_local_list_counts_as_empty_with_a_warning(string text)
     {
-        WriteLocal("_gameassets.json", "{ \"version\": ");
+        WriteLocal("_gameassets.json", text == "not UTF-8" ? Utf8With("""{"version":1,"itemDic":{"X":{}}}""") : Bytes(text));
 
         RunUpdate();
 
@@ -129,6 +131,7 @@ public sealed class HostileServerUpdateTests : IDisposable
     [Theory]
     [InlineData("{\"LV\":\"1.0.0\",\"SV\":\"1.0.0\",\"RV\":1,\"luaI")]
     [InlineData("")]
+    [InlineData("not UTF-8")]
     [InlineData(null)]
     public void A_broken_local_version_record_is_set_aside_and_rebuilt_from_the_packaged_one(string? text)
     {
@@ -140,6 +143,10 @@ public sealed class HostileServerUpdateTests : IDisposable
         {
             File.Delete(_data + "ver.json");
         }
+        else if (text == "not UTF-8")
+        {
+            WriteLocal("ver.json", Utf8With(Json(new VersionData("1.0.0", "1.0.0", 1, "lua.json", "_gameassets.json")).Replace("lua.json", "X")));
+        }
         else
         {
             WriteLocal("ver.json", text);
@@ -150,6 +157,23 @@ public sealed class HostileServerUpdateTests : IDisposable
         Assert.True(_log.Has(LogKind.Warning, "the local version record cannot be read"));
         Assert.Equal(2, LocalRV());
         Assert.Equal(NewMainLua, File.ReadAllBytes(_data + "lua/Main.lua"));
+    }
+
+    [Fact]
+    public void A_Temp_made_beforehand_as_a_link_is_replaced_by_a_folder_and_nothing_is_written_through_it()
+    {
+        var outside = _temp.Path + "/outside/";
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(outside + "keep.txt", "outside");
+        Directory.CreateSymbolicLink(_data + "Temp", outside);
+
+        RunUpdate();
+
+        Assert.Equal(["keep.txt"], Directory.GetFileSystemEntries(outside).Select(Path.GetFileName));
+        Assert.Equal("outside", File.ReadAllText(outside + "keep.txt"));
+        Assert.True(_log.Has(LogKind.Warning, "is a link; the link is removed"));
+        Assert.Equal(2, LocalRV());
+        Assert.False(Path.Exists(_data + "Temp"));
     }
 
     private static byte[] Utf8With(string json)

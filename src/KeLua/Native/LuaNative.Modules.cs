@@ -22,9 +22,10 @@ internal static unsafe partial class LuaNative
 
 internal static unsafe partial class LuaNative
 {
-    // Hot-path variants for the codecs, without the GC transition. Each is called only where it cannot allocate or
-    // run a finalizer: lua_next walks a table (its one error, a bad key, cannot happen for keys it returned itself),
-    // reading a value already of string type does not convert it, and a raw set only grows a table (no GC step).
+    // Hot-path variants for the codecs, without the GC transition. Each is called only where it cannot allocate
+    // (an allocation may call back into managed code) or run a finalizer: lua_next walks a table (its one error, a
+    // bad key, cannot happen for keys it returned itself), and reading a value already of string type does not
+    // convert it. A raw set is not among them: growing a table allocates.
 
     [LibraryImport(Lib, EntryPoint = "lua_next"), System.Runtime.InteropServices.SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     public static partial int NextNoGC(IntPtr l, int idx);
@@ -32,8 +33,6 @@ internal static unsafe partial class LuaNative
     [LibraryImport(Lib, EntryPoint = "lua_tolstring"), System.Runtime.InteropServices.SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     public static partial byte* StringNoGC(IntPtr l, int idx, nuint* len);
 
-    [LibraryImport(Lib, EntryPoint = "lua_rawset"), System.Runtime.InteropServices.SuppressGCTransition, UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
-    public static partial void RawSetNoGC(IntPtr l, int idx);
 }
 
 internal static unsafe partial class LuaNative

@@ -94,7 +94,7 @@ internal sealed unsafe class PbDecoder
         if (wire != expected || f.Type == PbFieldType.Group) throw Mismatch(f, afterTag, "", expected, PbWire.TypeName(f.Type), wire);
         PushName(f);
         PushValue(ref r, f, depth);
-        LuaNative.RawSetNoGC(_l, idx);
+        LuaNative.lua_rawset(_l, idx);
         if (f.OneofName is { } oneof)
         {
             LuaNative.PushString(_l, oneof);

@@ -9,6 +9,9 @@ internal sealed class UdpSocket : NetSocket
     /// <summary>The default and the largest datagram read without a bigger buffer.</summary>
     public const int DatagramSize = 8192;
 
+    private const int LargestDatagram = 65536;
+    private byte[]? _buffer;
+
     public UdpSocket(SocketRegistry registry, AddressFamily family)
         : base(registry, family)
     {
@@ -123,7 +126,8 @@ internal sealed class UdpSocket : NetSocket
     {
         Timeout.Start();
         if (Sock == null) return ([], null, null);
-        byte[] buffer = new byte[Math.Max(size, 1) < 65536 ? 65536 : size];
+        // A datagram is read whole into a buffer at least as large as any datagram, then cut to size.
+        byte[] buffer = size <= LargestDatagram ? _buffer ??= new byte[LargestDatagram] : new byte[size];
         while (true)
         {
             try

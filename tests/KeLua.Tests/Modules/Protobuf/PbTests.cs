@@ -180,6 +180,22 @@ public sealed class PbTests : IDisposable
         Assert.Equal(message, ErrorOf("return " + expression));
 
     [Fact]
+    public void Encode_appends_to_a_buffer_and_decode_fills_a_given_table()
+    {
+        var results = Run("""
+            local buffer = require 'pb.buffer'
+            local b = buffer.new('\255')
+            local same = pb.encode('test.Inner', { value = 1 }, b) == b
+            pb.encode('test.Inner', { value = 2 }, b)
+            local into = { keep = true }
+            local back = pb.decode('test.Inner', pb.encode('test.Inner', { name = 'n' }), into)
+            return same, pb.tohex(b:result()), #b, back == into, into.keep, into.name, into.value
+            """);
+
+        Assert.Equal(new object?[] { true, "FF 08 01 08 02", 5L, true, true, "n", null }, results);
+    }
+
+    [Fact]
     public void Hostile_bytes_raise_Lua_errors_and_never_read_outside_the_data()
     {
         var nested = new List<byte>();

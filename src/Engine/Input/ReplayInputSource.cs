@@ -27,9 +27,6 @@ public sealed class ReplayInputSource : IInputSource
     /// <summary>The seed the recorded run used, when its start line has one.</summary>
     public int? RecordedSeed => _events.FirstOrDefault(e => e.Kind == InputEventKind.Start).Seed;
 
-    /// <summary>True once every event has been fed.</summary>
-    public bool Finished => _next >= _events.Count;
-
     /// <inheritdoc />
     public void Poll(InputState state)
     {

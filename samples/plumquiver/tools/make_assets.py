@@ -4,9 +4,8 @@
     python3 samples/plumquiver/tools/make_assets.py
 
 Writes into samples/plumquiver/ui/: the plum atlas (plums_sheet.png + plums.atlas.json, and a
-.sprite.json per piece), the
-backgrounds, buttons and panels sized for the 1080x1920 canvas, and the WAV sound effects and
-music loop. The same script gives the same bytes every run (fixed seed, no time stamps).
+.sprite.json per piece), the backgrounds, buttons and panels sized for the 1080x1920 canvas, and the
+WAV sound effects and music loop. The same script gives the same bytes every run (fixed seed, no time stamps).
 `--atlas-only` redraws just the plum sheet and its sprite files.
 """
 

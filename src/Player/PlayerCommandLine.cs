@@ -28,9 +28,9 @@ internal static class PlayerCommandLine
     private static readonly Option<double?> RequestTimeout = new("--request-timeout") { Description = "Seconds a content request may take (default 30)", HelpName = "S" };
     private static readonly Option<int?> MaxDocumentBytes = new("--max-document-bytes") { Description = "Longest ver.json or file list the update reads (default 4194304)", HelpName = "BYTES" };
     private static readonly Option<int?> MaxSignatureBytes = new("--max-signature-bytes") { Description = "Longest .sig file the update reads (default 65536)", HelpName = "BYTES" };
-    private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels (default 540)" };
-    private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels (default 960)" };
-    private static readonly Option<string?> Title = new("--title") { Description = "Window title" };
+    private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels (default 540)", HelpName = "PIXELS" };
+    private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels (default 960)", HelpName = "PIXELS" };
+    private static readonly Option<string?> Title = new("--title") { Description = "Window title", HelpName = "TEXT" };
     private static readonly Option<string?> Ads = new("--ads") { Description = "Ad provider: none (default) or test (labelled test ads over the game)", HelpName = "none|test" };
     private static readonly Option<string?> AnalyticsUrl = new("--analytics-url") { Description = "HTTP(S) collector analytics events are posted to", HelpName = "URL" };
     private static readonly Option<string?> Record = new("--record") { Description = "Write every input event of the run to this file (JSON lines)", HelpName = "FILE" };

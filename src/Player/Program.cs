@@ -1,2 +1,8 @@
-// Entry point of the veldmark player: parse the command line and run.
-return Player.PlayerCommandLine.Build().Parse(args).Invoke();
+// Entry point of the veldmark player: parse the command line and run; a usage error is one line and exit code 2.
+var parsed = Player.PlayerCommandLine.Build().Parse(args);
+if (Player.CommandLineProblem.Describe(parsed) is { } problem)
+{
+    Console.Error.WriteLine(problem);
+    return 2;
+}
+return parsed.Invoke();

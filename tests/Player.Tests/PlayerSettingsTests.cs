@@ -145,4 +145,22 @@ public sealed class PlayerSettingsTests
         foreach (var option in new[] { "--headless", "--frames", "--seconds", "--fixed-step", "--screenshot", "--scene", "--template", "--log" })
             Assert.Contains(option, help.Output);
     }
+
+    [Theory]
+    [InlineData("--headles", "veldmark: unknown option '--headles'; did you mean --headless?")]
+    [InlineData("--data-pth out/data", "veldmark: unknown option '--data-pth'; did you mean --data-path?")]
+    [InlineData("--frames abc", "veldmark: --frames 'abc': expected a whole number")]
+    [InlineData("--seconds soon", "veldmark: --seconds 'soon': expected a number")]
+    [InlineData("stray", "veldmark: unexpected argument 'stray'")]
+    public void A_mistyped_command_line_is_one_line_naming_the_option_and_exits_2(string arguments, string expected)
+    {
+        var run = PlayerProcess.Run(arguments.Split(' '));
+
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(expected, line);
+        Assert.Contains("--help", line);
+        Assert.DoesNotContain("System.", line);
+        Assert.Equal("", run.Output.Trim());
+    }
 }

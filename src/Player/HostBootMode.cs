@@ -39,8 +39,8 @@ internal sealed class HostBootMode : IPlayerMode
         var settings = session.Settings;
         HostOptions.Current = new HostOptions
         {
-            WebUrl = string.IsNullOrWhiteSpace(settings.WebUrl) ? HostOptions.DefaultWebUrl : settings.WebUrl,
-            DataPath = string.IsNullOrWhiteSpace(settings.DataPath) ? null : Path.GetFullPath(settings.DataPath),
+            WebUrl = settings.WebUrl ?? "",
+            DataPath = DataFolder(settings),
             ContentPath = string.IsNullOrWhiteSpace(settings.Content) ? null : Path.GetFullPath(settings.Content),
             ContentPublicKey = string.IsNullOrWhiteSpace(settings.ContentPublicKey) ? null : settings.ContentPublicKey,
             LuaTimeoutSeconds = settings.LuaTimeout,
@@ -74,6 +74,8 @@ internal sealed class HostBootMode : IPlayerMode
             StartFailure.Report(problem);
             return;
         }
+        Log.Info($"veldmark: game '{settings.GameName ?? "(unnamed)"}', content {Util.AppContentPath()}, data {Util.DataPath}, "
+            + (settings.WebUrl is { } url ? "content server " + url : "no content server"));
         GameManager.PrefetchVersionFile();
         try
         {
@@ -83,6 +85,14 @@ internal sealed class HostBootMode : IPlayerMode
         {
             StartFailure.Report("First scene: " + e.Message);
         }
+    }
+
+    /// <summary>The data folder given, else one of the game's own below the per-user data folder; null: the host's default.</summary>
+    private static string? DataFolder(PlayerSettings settings)
+    {
+        if (!string.IsNullOrWhiteSpace(settings.DataPath))
+            return Path.GetFullPath(settings.DataPath);
+        return settings.GameName is { } name ? ApplicationOptions.UserDataFolder() + "/veldmark/" + name + "/" : null;
     }
 
     /// <summary>What is wrong with the packaged content folder, or null when it holds content.</summary>

@@ -9,11 +9,14 @@ internal sealed record PlayerSettings
     /// <summary>The ad SDK's application key used when none is configured.</summary>
     public const string DefaultAdAppKey = "e40a9d2f7";
 
-    /// <summary>Content server base URL (ends with "/"; https, or http for loopback hosts); null: the host's default.</summary>
+    /// <summary>Content server base URL (ends with "/"; https, or http for loopback hosts); null: no update.</summary>
     public string? WebUrl { get; init; }
 
-    /// <summary>Writable data folder overriding the host's default (tests, several installs).</summary>
+    /// <summary>Writable data folder; null: the per-user data folder + "veldmark/" + <see cref="GameName"/>.</summary>
     public string? DataPath { get; init; }
+
+    /// <summary>The game's name from its packaged content ("veldmark.game.json"); null for content built without one.</summary>
+    public string? GameName { get; init; }
 
     /// <summary>Packaged (read-only) content folder; null: the one beside the executable.</summary>
     public string? Content { get; init; }
@@ -34,7 +37,7 @@ internal sealed record PlayerSettings
     public string AdAppKey { get; init; } = DefaultAdAppKey;
 
     /// <summary>The package identifier used for the store page.</summary>
-    public string StoreId { get; init; } = "com.veldmark.plumquiver";
+    public string StoreId { get; init; } = "com.veldmark.player";
 
     /// <summary>Ad provider: "none" (no ads are ever available) or "test" (labelled test ads drawn over the game).</summary>
     public string Ads { get; init; } = "none";

@@ -12,25 +12,37 @@ internal static partial class PlayerSettingsReader
     /// <summary>Prefix of the environment variables read (VELDMARK_WEBURL, VELDMARK_DATAPATH, ...).</summary>
     public const string EnvironmentPrefix = "VELDMARK_";
 
-    /// <summary>Layers the settings file in <paramref name="folder"/>, the environment and the command-line values.</summary>
+    /// <summary>
+    /// Layers the game's settings from its packaged content ("veldmark.game.json"), the settings file in
+    /// <paramref name="folder"/>, the environment and the command-line values.
+    /// </summary>
     public static PlayerSettings Load(string folder, IEnumerable<KeyValuePair<string, string?>> commandLine)
     {
         var path = Path.Combine(folder, FileName);
+        var given = commandLine.ToList();
         IConfiguration configuration;
+        GameSettingsFile game;
         try
         {
-            configuration = new ConfigurationBuilder()
-                .AddJsonFile(path, optional: true, reloadOnChange: false)
-                .AddEnvironmentVariables(EnvironmentPrefix)
-                .AddInMemoryCollection(commandLine)
-                .Build();
+            // The content folder is itself a setting: it is known once the player's own layers are read.
+            var content = Text(Layers(path, GameSettingsFile.None, given), nameof(PlayerSettings.Content)) ?? Engine.Application.PackagedContentPath;
+            game = GameSettingsFile.Read(content);
+            configuration = Layers(path, game, given);
         }
         catch (Exception e) when (e is FormatException or InvalidDataException or System.Text.Json.JsonException)
         {
             throw new SettingsException($"{path}: {e.Message}");
         }
-        return Read(configuration);
+        return Read(configuration) with { GameName = game.Name };
     }
+
+    private static IConfiguration Layers(string path, GameSettingsFile game, IEnumerable<KeyValuePair<string, string?>> commandLine) =>
+        new ConfigurationBuilder()
+            .AddInMemoryCollection(game.Values)
+            .AddJsonFile(path, optional: true, reloadOnChange: false)
+            .AddEnvironmentVariables(EnvironmentPrefix)
+            .AddInMemoryCollection(commandLine)
+            .Build();
 
     /// <summary>Reads and checks the settings from a configuration.</summary>
     public static PlayerSettings Read(IConfiguration c)

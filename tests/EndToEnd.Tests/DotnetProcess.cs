@@ -12,9 +12,18 @@ internal static class DotnetProcess
     public const string Tool = "veldmark-content.dll";
 
     /// <summary>Runs the executable to its end (at most 60 s).</summary>
-    public static (int ExitCode, string Output) Run(string dll, params string[] args)
+    public static (int ExitCode, string Output) Run(string dll, params string[] args) => Run(dll, new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the executable to its end (at most 60 s) with extra environment variables.</summary>
+    public static (int ExitCode, string Output) Run(string dll, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        using var process = Process.Start(StartInfo(dll, args))!;
+        var start = StartInfo(dll, args);
+        foreach (var (key, value) in environment)
+        {
+            start.Environment[key] = value;
+        }
+
+        using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(60_000))

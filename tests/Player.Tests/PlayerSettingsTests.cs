@@ -163,4 +163,48 @@ public sealed class PlayerSettingsTests
         Assert.DoesNotContain("System.", line);
         Assert.Equal("", run.Output.Trim());
     }
+
+    [Fact]
+    public void The_games_own_settings_sit_under_the_settings_file_and_the_command_line()
+    {
+        var folder = Directory.CreateTempSubdirectory("veldmark-game-settings").FullName;
+        try
+        {
+            var content = Directory.CreateDirectory(Path.Combine(folder, "content")).FullName;
+            File.WriteAllText(Path.Combine(content, "veldmark.game.json"),
+                """{ "Name": "my-game", "WebUrl": "https://cdn.example.com/my-game/", "Title": "from game", "Width": 600, "StoreId": "com.example.mine", "DataPath": "/not/from/content" }""");
+            File.WriteAllText(Path.Combine(folder, "veldmark.json"), """{ "Title": "from file" }""");
+            var parsed = PlayerCommandLine.Build().Parse(["--content", content, "--width", "800"]);
+
+            var s = PlayerSettingsReader.Load(folder, PlayerCommandLine.ToConfiguration(parsed));
+
+            Assert.Equal(("my-game", "https://cdn.example.com/my-game/", "from file", 800, "com.example.mine", null),
+                (s.GameName, s.WebUrl, s.Title, s.Width, s.StoreId, s.DataPath));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("""{ "Name": "../other-game" }""", "Name '../other-game': expected a safe file name")]
+    [InlineData("""{ "Name": "mine", "WebUrl": "http://cdn.example.com/x/" }""", "WebUrl 'http://cdn.example.com/x/': plain http is allowed for loopback hosts only")]
+    [InlineData("""[ "not", "an", "object" ]""", "expected a JSON object")]
+    public void A_bad_game_file_is_a_settings_error_naming_it(string text, string expected)
+    {
+        var folder = Directory.CreateTempSubdirectory("veldmark-game-settings").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "veldmark.game.json"), text);
+
+            var e = Assert.Throws<SettingsException>(() => PlayerSettingsReader.Load(folder, [new("Content", folder)]));
+
+            Assert.Contains(expected, e.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -12,6 +12,9 @@ internal static class BuiltLayout
     public const string BundleExtension = ".abx";
     public const string SignatureExtension = ".sig";
 
+    /// <summary>The game's name and player settings in a built (packaged) content folder; never published.</summary>
+    public const string GameFile = "veldmark.game.json";
+
     /// <summary>Folders of a built (packaged) content folder holding the Lua files for 64-bit and 32-bit players.</summary>
     public static readonly string[] LuaFolders = ["Lua64", "Lua"];
 

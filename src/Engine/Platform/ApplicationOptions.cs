@@ -47,7 +47,10 @@ public sealed class ApplicationOptions
     private static string DefaultDataPath() => ToForwardSlashes(Path.Combine(AppContext.BaseDirectory, "Data"));
 
     /// <summary>Returns the persistent data folder by the operating system's convention for this company and product.</summary>
-    public string ConventionalPersistentDataPath()
+    public string ConventionalPersistentDataPath() => ToForwardSlashes(Path.Combine(UserDataFolder(), CompanyName, ProductName));
+
+    /// <summary>The operating system's per-user data folder (XDG_DATA_HOME or ~/.local/share, Application Support, LocalLow), forward slashes.</summary>
+    public static string UserDataFolder()
     {
         string root;
         if (OperatingSystem.IsWindows())
@@ -67,7 +70,7 @@ public sealed class ApplicationOptions
                 ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
                 : xdg;
         }
-        return ToForwardSlashes(Path.Combine(root, CompanyName, ProductName));
+        return ToForwardSlashes(root);
     }
 
     internal static string ToForwardSlashes(string path) => path.Replace('\\', '/');

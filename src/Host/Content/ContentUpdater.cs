@@ -80,6 +80,13 @@ internal sealed partial class ContentUpdater
         Directory.CreateDirectory(writeTempPath);
         StartTrust();
 
+        if (string.IsNullOrEmpty(AppConst.WebUrl))
+        {
+            Log.Info("Update: no WebUrl is set (content.json player.WebUrl, veldmark.json, VELDMARK_WEBURL or --web-url); no update, starting on the installed content.");
+            Leave();
+            yield break;
+        }
+
         baseUrl = AppConst.WebUrl.EndsWith('/') ? AppConst.WebUrl : AppConst.WebUrl + "/";
         if (!IsAllowedBaseUrl(baseUrl))
         {

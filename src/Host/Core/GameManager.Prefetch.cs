@@ -12,7 +12,7 @@ public sealed partial class GameManager
     public static void PrefetchVersionFile()
     {
         var dataPath = Util.DataPath;
-        if (!Directory.Exists(dataPath + "lua/") || !File.Exists(dataPath + "lua.json"))
+        if (string.IsNullOrEmpty(AppConst.WebUrl) || !Directory.Exists(dataPath + "lua/") || !File.Exists(dataPath + "lua.json"))
         {
             return;
         }

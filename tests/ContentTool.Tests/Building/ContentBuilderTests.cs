@@ -93,6 +93,13 @@ public sealed class ContentBuilderTests : IDisposable
     [InlineData("content.json", "{\"name\":\"x\",\n\"LV\": 1}", "member LV: expected a string")]
     [InlineData("content.json", "{\"name\":\"x\",\"LV\":\"1\",\"SV\":\"1\",\"bundles\":[{\"name\":\"UI.abx\",\"folder\":\"art/common\"}]}", "must be lower case")]
     [InlineData("content.json", "{\"name\":\"x\",\"LV\":\"1\",\"SV\":\"1\",\"bundles\":[{\"name\":\"a.abx\",\"folder\":\"../outside\"}]}", "bundles[0].folder")]
+    [InlineData("content.json", "{\"name\":\"../evil\",\"LV\":\"1\",\"SV\":\"1\"}", "member name: \"../evil\" names the game's data folder and must be a safe file name")]
+    [InlineData("content.json", "{\"name\":\"my game\",\"LV\":\"1\",\"SV\":\"1\"}", "must be a safe file name")]
+    [InlineData("content.json", "{\"name\":\"nul\",\"LV\":\"1\",\"SV\":\"1\"}", "must be a safe file name")]
+    [InlineData("content.json", "{\"name\":\"x\",\"LV\":\"1\",\"SV\":\"1\",\"player\":{\"WebURL\":\"https://a.example/\"}}", "member player.WebURL: unknown setting; expected one of WebUrl,")]
+    [InlineData("content.json", "{\"name\":\"x\",\"LV\":\"1\",\"SV\":\"1\",\"player\":{\"WebUrl\":\"https://a.example\"}}", "member player.WebUrl: expected an absolute http(s) base URL ending with")]
+    [InlineData("content.json", "{\"name\":\"x\",\"LV\":\"1\",\"SV\":\"1\",\"player\":{\"Width\":10}}", "member player.Width: expected a whole number of pixels from 64 to 16384")]
+    [InlineData("content.json", "{\"name\":\"x\",\"LV\":\"1\",\"SV\":\"1\",\"player\":\"https://a.example/\"}", "member player: expected an object")]
     public void ContentErrorsStopTheBuildNamingTheFileAndLeaveThePreviousBuild(string file, string text, string expected)
     {
         var previous = Build().Folder;
@@ -174,4 +181,23 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.NotEqual(LuaStatus.OK, lua.PCall(0, 0, 0));
         Assert.StartsWith("lua/Main.lua:3:", lua.ToString(-1));
     }
+
+    [Fact]
+    public void TheBuildWritesTheGamesNameAndPlayerSectionForThePlayer()
+    {
+        var plain = Build("plain").Folder;
+        Assert.Equal("""{"Name":"fixture"}""", Compact(File.ReadAllText(Path.Combine(plain, "veldmark.game.json"))));
+
+        var source = File.ReadAllText(Path.Combine(_fixture.Source, "content.json"));
+        _fixture.Write("content.json", source.Replace("\"RV\": 1,", """
+            "RV": 1,
+            "player": { "WebUrl": "https://cdn.example.com/fixture/", "StoreId": "com.example.fixture", "Width": 720, "Height": 1280, "Ads": "test" },
+            """));
+        var folder = Build("with-player").Folder;
+
+        Assert.Equal("""{"Name":"fixture","WebUrl":"https://cdn.example.com/fixture/","StoreId":"com.example.fixture","Ads":"test","Width":720,"Height":1280}""",
+            Compact(File.ReadAllText(Path.Combine(folder, "veldmark.game.json"))));
+    }
+
+    private static string Compact(string json) => System.Text.Json.JsonSerializer.Serialize(System.Text.Json.JsonDocument.Parse(json).RootElement);
 }

@@ -19,6 +19,7 @@ internal sealed class ContentBuilder
         CheckTarget(source, Path.GetFullPath(outDir));
         using var staging = new StagingFolder(outDir);
         var result = BuildInto(source, staging.Folder, options);
+        GameFile.Write(source, staging.Folder);
         staging.Commit();
         return result with { Folder = Path.GetFullPath(outDir) };
     }

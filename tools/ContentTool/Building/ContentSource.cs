@@ -10,7 +10,8 @@ internal sealed record ContentSource(
     string Platform,
     string LuaFolder,
     IReadOnlyList<BundleSource> Bundles,
-    IReadOnlyList<SceneSource> Scenes)
+    IReadOnlyList<SceneSource> Scenes,
+    PlayerSection Player)
 {
     /// <summary>The description file's name inside a source folder.</summary>
     public const string FileName = "content.json";

@@ -1,3 +1,5 @@
+using Corvath;
+
 namespace ContentTool.Building;
 
 /// <summary>Reads and checks "content.json"; every error names the file and the member (or line and column).</summary>
@@ -18,6 +20,10 @@ internal static class ContentSourceReader
         using var document = JsonDocumentReader.Parse(file);
         var json = new JsonMembers(file, document.RootElement, "(root)");
         var name = json.RequiredString("name");
+        if (!GameName.IsSafe(name))
+        {
+            throw json.Error("name", $"\"{name}\" names the game's data folder and must be {GameName.Rule}");
+        }
         var lv = CheckVersion(json, "LV");
         var sv = CheckVersion(json, "SV");
         var rv = json.OptionalInt("RV") ?? 1;
@@ -68,7 +74,7 @@ internal static class ContentSourceReader
             }
             scenes.Add(new SceneSource(sceneName, sceneFile, bundle));
         }
-        return new ContentSource(root, name, lv, sv, rv, platform, lua, bundles, scenes);
+        return new ContentSource(root, name, lv, sv, rv, platform, lua, bundles, scenes, PlayerSectionReader.Read(json));
     }
 
     private static string CheckVersion(JsonMembers json, string member)

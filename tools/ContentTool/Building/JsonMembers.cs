@@ -47,6 +47,13 @@ internal sealed class JsonMembers
             : throw Error(member, $"expected an integer, found {value.GetRawText()}");
     }
 
+    /// <summary>An optional object member, or null when it is absent.</summary>
+    public JsonMembers? OptionalObject(string member) =>
+        !_element.TryGetProperty(member, out var value) || value.ValueKind == JsonValueKind.Null ? null : new JsonMembers(_file, value, Qualify(member));
+
+    /// <summary>The names of this object's members, in file order.</summary>
+    public IEnumerable<string> Names() => _element.EnumerateObject().Select(p => p.Name).ToList();
+
     /// <summary>The objects of an optional array member, each with its index.</summary>
     public IEnumerable<(JsonMembers Entry, int Index)> Objects(string member)
     {

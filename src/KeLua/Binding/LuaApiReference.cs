@@ -145,11 +145,13 @@ public sealed class LuaApiReference
         Line("## Libraries");
         Line();
         Line("Opened into `package.loaded` (`require \"name\"` needs no file); the global ones are also globals.");
+        Line("`kelua` is the runtime's own global helper table.");
         Line();
         Line("| Library | Names |");
         Line("| --- | --- |");
         foreach (string library in _binder.Libraries.Order(StringComparer.Ordinal))
-            Row(library, string.Join(", ", LibraryNames(library).Select(n => $"`{n}`")));
+            Row(library, string.Join(", ", TableKeys($"package.loaded[\"{Quote(library)}\"]").Select(n => $"`{n}`")));
+        Row("kelua", string.Join(", ", TableKeys("rawget(_G, 'kelua')").Select(n => $"`{n}`")));
         Line();
     }
 
@@ -166,11 +168,14 @@ public sealed class LuaApiReference
         foreach (var (host, lua) in shapes) Row(host, lua);
     }
 
-    private IEnumerable<string> LibraryNames(string library)
+    private static string Quote(string name) =>
+        name.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal);
+
+    /// <summary>The sorted string keys of the table a Lua expression gives (none when it is no table).</summary>
+    private IEnumerable<string> TableKeys(string expression)
     {
-        string quoted = library.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal);
         object?[] result = _state.DoString(
-            $"local t = package.loaded[\"{quoted}\"] local names = {{}} " +
+            $"local t = {expression} local names = {{}} " +
             "if type(t) == 'table' then for k in pairs(t) do if type(k) == 'string' then names[#names + 1] = k end end end " +
             "table.sort(names) return table.concat(names, '\\n')", "=api");
         string names = result.Length > 0 ? result[0] as string ?? "" : "";

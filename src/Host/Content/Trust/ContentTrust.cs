@@ -105,7 +105,16 @@ internal sealed class ContentTrust
     {
         const long recordMargin = 64 * 1024;
         var needed = listBytes + recordMargin + LengthOf(Layout.Installed(listName)) + LengthOf(Layout.Installed("ver.json")) * 2;
-        var free = new DriveInfo(Layout.DataPath).AvailableFreeSpace;
+        long free;
+        try
+        {
+            free = new DriveInfo(Layout.DataPath).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return; // a file system that cannot say: the apply's own writes still fail cleanly before anything moves
+        }
+
         if (free < needed)
         {
             throw new IOException("Update: the data folder " + Layout.DataPath + " has " + free + " bytes free and the apply of "

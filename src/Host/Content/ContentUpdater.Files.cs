@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Engine;
 
 namespace Corvath;
@@ -115,7 +116,7 @@ internal sealed partial class ContentUpdater
     private static (long Length, string Md5) DigestOf(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-        return (stream.Length, Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(stream)));
+        return (stream.Length, Convert.ToHexStringLower(MD5.HashData(stream)));
     }
 
     private void ShowProgress(long bytesDone)

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+
 namespace Corvath;
 
 /// <summary>
@@ -42,7 +44,7 @@ internal sealed class UpdateJournal
         var record = new JournalRecord
         {
             List = listName,
-            ListMd5 = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(listBytes)),
+            ListMd5 = Convert.ToHexStringLower(MD5.HashData(listBytes)),
             Keys = [.. keys],
         };
         if (keys.Count == 0)
@@ -93,7 +95,7 @@ internal sealed class UpdateJournal
 
         var installed = _layout.Installed(record.List);
         return !File.Exists(installed)
-            || !string.Equals(Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(File.ReadAllBytes(installed))), record.ListMd5, StringComparison.OrdinalIgnoreCase);
+            || !string.Equals(Convert.ToHexStringLower(MD5.HashData(File.ReadAllBytes(installed))), record.ListMd5, StringComparison.OrdinalIgnoreCase);
     }
 
     private void Apply(JournalRecord record)

@@ -35,6 +35,7 @@ internal static class PlayerCommandLine
     private static readonly Option<string?> AnalyticsUrl = new("--analytics-url") { Description = "HTTP(S) collector analytics events are posted to", HelpName = "URL" };
     private static readonly Option<string?> Record = new("--record") { Description = "Write every input event of the run to this file (JSON lines)", HelpName = "FILE" };
     private static readonly Option<string?> Replay = new("--replay") { Description = "Feed a recorded input file back instead of the real input (implies --fixed-step)", HelpName = "FILE" };
+    private static readonly Option<bool> Verbose = new("--verbose") { Description = "Also log debug lines (settings read, files fetched, ...)" };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the random numbers (Util.RandomInt/RandomFloat); a replay uses the recorded seed", HelpName = "N" };
 
     /// <summary>Makes the root command with every option and subcommand.</summary>
@@ -43,7 +44,7 @@ internal static class PlayerCommandLine
         var root = new RootCommand(
             "veldmark: runs the game in a window (or headless). Settings come from veldmark.json beside the " +
             "executable, then VELDMARK_* environment variables (VELDMARK_WEBURL, VELDMARK_DATAPATH, ...), then these options.");
-        foreach (var option in new Option[] { Headless, Frames, Seconds, FixedStep, Screenshot, Layout, DebugUi, Scene, Template, LogFile, Content, DataPath, WebUrl, ContentPublicKey, RequestTimeout, LuaTimeout, LuaMemoryLimit, MaxDocumentBytes, MaxSignatureBytes, Width, Height, Title, Ads, AnalyticsUrl, Record, Replay, Seed })
+        foreach (var option in new Option[] { Headless, Frames, Seconds, FixedStep, Screenshot, Layout, DebugUi, Scene, Template, LogFile, Content, DataPath, WebUrl, ContentPublicKey, RequestTimeout, LuaTimeout, LuaMemoryLimit, MaxDocumentBytes, MaxSignatureBytes, Width, Height, Title, Ads, AnalyticsUrl, Record, Replay, Seed, Verbose })
             root.Options.Add(option);
         root.SetAction(Run);
         // Subcommands: each adds itself here.
@@ -88,6 +89,7 @@ internal static class PlayerCommandLine
         Put(Record, nameof(PlayerSettings.Record));
         Put(Replay, nameof(PlayerSettings.Replay));
         Put(Seed, nameof(PlayerSettings.Seed));
+        Put(Verbose, nameof(PlayerSettings.Verbose));
         return values;
     }
 

@@ -29,6 +29,8 @@ internal static class PlayerRunner
         Font.PreloadDefault();
         using var console = settings.Headless ? new ConsoleLogSink(Console.Out, Console.Out) : new ConsoleLogSink();
         using var file = settings.Log is { } logPath ? new FileLogSink(logPath) : null;
+        Log.DebugEnabled = settings.Verbose;
+        Log.Debug("veldmark: settings " + settings);
         PlayerBackend backend;
         try
         {

@@ -69,6 +69,9 @@ internal sealed record PlayerSettings
     /// <summary>Frames per second the loop is paced to until the game sets its own rate.</summary>
     public int TargetFrameRate { get; init; } = 60;
 
+    /// <summary>Also logs debug lines.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Runs without a window, sound or input (null backends).</summary>
     public bool Headless { get; init; }
 

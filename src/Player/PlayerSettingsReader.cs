@@ -73,6 +73,7 @@ internal static partial class PlayerSettingsReader
             Height = Integer(c, nameof(PlayerSettings.Height), 64, 16384) ?? defaults.Height,
             TargetFrameRate = Integer(c, nameof(PlayerSettings.TargetFrameRate), 1, 1000) ?? defaults.TargetFrameRate,
             Headless = Flag(c, nameof(PlayerSettings.Headless)),
+            Verbose = Flag(c, nameof(PlayerSettings.Verbose)),
             Frames = Integer(c, nameof(PlayerSettings.Frames), 1, int.MaxValue),
             Seconds = Number(c, nameof(PlayerSettings.Seconds)),
             FixedStep = Flag(c, nameof(PlayerSettings.FixedStep)) || Text(c, nameof(PlayerSettings.Replay)) is not null,

@@ -207,4 +207,17 @@ public sealed class PlayerSettingsTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Debug_lines_are_shown_with_verbose_only(bool verbose)
+    {
+        string[] args = ["--headless", "--content", Path.Combine(Path.GetTempPath(), "veldmark-no-such-content-" + Guid.NewGuid().ToString("N"))];
+        var run = PlayerProcess.Run(verbose ? [.. args, "--verbose"] : args);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(verbose, run.Output.Contains("debug: veldmark: settings", StringComparison.Ordinal));
+        Assert.Equal(verbose, run.Output.Split('\n').Any(line => line.StartsWith("debug: ", StringComparison.Ordinal)));
+    }
 }

@@ -1,8 +1,8 @@
 namespace Engine;
 
 /// <summary>
-/// Writes log messages to the console while it lives: information to standard output, warnings and
-/// errors (with their stack traces) to standard error.
+/// Writes log messages to the console while it lives: information and debug lines to standard output,
+/// warnings and errors (with their stack traces) to standard error.
 /// </summary>
 public sealed class ConsoleLogSink : IDisposable
 {
@@ -22,9 +22,9 @@ public sealed class ConsoleLogSink : IDisposable
 
     private void Write(string text, string stackTrace, LogKind kind)
     {
-        if (kind == LogKind.Info)
+        if (kind is LogKind.Info or LogKind.Debug)
         {
-            _output.WriteLine(text);
+            _output.WriteLine(LogFormat.Line(kind, text));
             return;
         }
         _errors.WriteLine(LogFormat.Line(kind, text));

@@ -12,6 +12,16 @@ public static class Log
     /// <summary>Raised for every message; a handler that throws is skipped, never breaks the writer.</summary>
     public static event LogHandler? MessageReceived;
 
+    /// <summary>True while debug lines are written (the player's --verbose); off by default.</summary>
+    public static bool DebugEnabled { get; set; }
+
+    /// <summary>Writes a debug line when <see cref="DebugEnabled"/> is set; otherwise does nothing.</summary>
+    public static void Debug(string text)
+    {
+        if (DebugEnabled)
+            Write(text, string.Empty, LogKind.Debug);
+    }
+
     /// <summary>Writes an information line.</summary>
     public static void Info(string text) => Write(text, string.Empty, LogKind.Info);
 

@@ -9,6 +9,7 @@ internal static class LogFormat
         LogKind.Warning => "warning: " + text,
         LogKind.Error => "error: " + text,
         LogKind.Exception => "exception: " + text,
+        LogKind.Debug => "debug: " + text,
         _ => text,
     };
 }

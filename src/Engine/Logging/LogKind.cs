@@ -7,4 +7,7 @@ public enum LogKind
     Warning,
     Error,
     Exception,
+
+    /// <summary>Detail for a developer, written only while <see cref="Log.DebugEnabled"/> is set.</summary>
+    Debug,
 }

@@ -47,6 +47,8 @@ internal sealed partial class ContentUpdater
                 downSize += length;
                 ShowProgress(downSize);
                 local.itemDic[key] = entry;
+                fetchedFiles++;
+                fetchedBytes += length;
                 continue;
             }
 
@@ -67,6 +69,7 @@ internal sealed partial class ContentUpdater
             if (request.Error != null)
             {
                 FailFile(request.Error);
+                Log.Warning("Update: " + UrlOf(fileName) + " failed: " + request.Error);
                 continue;
             }
 
@@ -91,6 +94,9 @@ internal sealed partial class ContentUpdater
             }
 
             local.itemDic[key] = entry;
+            fetchedFiles++;
+            fetchedBytes += length;
+            Log.Debug("Update: fetched " + UrlOf(fileName) + " (" + length + " bytes)");
         }
 
         _panel.SetProcessingFill(1f);

@@ -30,6 +30,7 @@ internal sealed partial class ContentUpdater
         if (request.Error != null || !signatureVerified)
         {
             Log.Info(failedMessage);
+            Log.Warning("Update: " + UrlOf(listName) + " failed: " + (request.Error ?? SignatureFailure) + "; the content version stays.");
             isUpdatoDown = false;
             yield break;
         }

@@ -28,6 +28,9 @@ internal sealed partial class ContentUpdater
     private bool listComplete;
     private int listPhase;
     private bool handedOver;
+    private readonly System.Diagnostics.Stopwatch _took = new();
+    private int fetchedFiles;
+    private long fetchedBytes;
 
     public ContentUpdater(IProgressPanel panel, Action onResourceInited)
     {
@@ -68,6 +71,7 @@ internal sealed partial class ContentUpdater
         _panel.ShowLoadingTXT(false);
         _panel.ShowLoadingImg(false);
 
+        _took.Start();
         writeablePath = Util.DataPath;
         writeTempPath = writeablePath + "Temp/";
         if (LinkSafeDelete.IsLink(Path.TrimEndingDirectorySeparator(writeTempPath)))
@@ -107,6 +111,7 @@ internal sealed partial class ContentUpdater
         {
             Analytics.Send("Lua_DownVerFailed", "Lua_DownVerFailed", "Lua_DownVerFailed");
             Log.Info("下载版本文件:url:" + url + " >> " + (request.Error ?? SignatureFailure));
+            Log.Warning("Update: " + url + " failed: " + (request.Error ?? SignatureFailure) + "; no update, starting on the installed content.");
             Leave();
             yield break;
         }
@@ -193,8 +198,13 @@ internal sealed partial class ContentUpdater
 
         if (isUpdatoDown)
         {
-            localVerData!.RV = urlVerData!.RV;
+            var from = localVerData!.RV;
+            localVerData.RV = urlVerData!.RV;
             ContentFile.ReplaceAtomically(writeablePath + "ver.json", ContentJson.ToUtf8(localVerData));
+            Log.Info(from == localVerData.RV
+                ? "update: up to date at RV " + from
+                : string.Format(CultureInfo.InvariantCulture, "update: RV {0} -> {1}, {2} files, {3:0.0} MB in {4:0.0} s",
+                    from, localVerData.RV, fetchedFiles, fetchedBytes / 1_000_000.0, _took.Elapsed.TotalSeconds));
         }
     }
 

@@ -123,6 +123,36 @@ public sealed class ContentUpdaterTests : IDisposable
         Assert.Equal(2, LocalVersion().RV);
     }
 
+    [Theory]
+    [InlineData(2, @"^update: RV 1 -> 2, 1 files, 0\.0 MB in \d+\.\d s$")]
+    [InlineData(1, @"^update: up to date at RV 1$")]
+    public void Each_update_that_completes_says_so_in_one_line(int serverRV, string expected)
+    {
+        PublishChangedLua();
+        _server.Serve("ver.json", Json(new VersionData("1.0.0", "1.0.0", serverRV, "lua.json", "_gameassets.json")));
+
+        RunUpdate();
+
+        Assert.Single(_log.Lines, line => line.Kind == LogKind.Info && System.Text.RegularExpressions.Regex.IsMatch(line.Text, expected));
+    }
+
+    [Theory]
+    [InlineData("ver.json", 404)]
+    [InlineData("lua.json", 500)]
+    [InlineData("lua/Main.lua", 503)]
+    public void A_failed_download_is_a_warning_naming_its_URL_and_status(string failing, int status)
+    {
+        PublishChangedLua();
+        _server.Serve(failing, "no", status);
+
+        RunUpdate();
+
+        Assert.Single(_log.Lines, line => line.Kind == LogKind.Warning
+            && line.Text.StartsWith("Update: " + _server.BaseUrl + failing + " failed: ", StringComparison.Ordinal)
+            && line.Text.Contains(status.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        Assert.DoesNotContain(_log.Lines, line => line.Text.StartsWith("update: ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_failed_version_request_starts_the_game_on_local_content()
     {

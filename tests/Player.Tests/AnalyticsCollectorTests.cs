@@ -34,7 +34,7 @@ public sealed class AnalyticsCollectorTests : IDisposable
         }
 
         Assert.Empty(collector.Accepted);
-        var second = PlayerProcess.Run(Args("6"));
+        var second = PlayerProcess.Run(Args("10"));
         Assert.True(second.ExitCode == 0, second.Errors + second.Output);
 
         var logged = File.ReadAllLines(Path.Combine(data, "analytics", "events.jsonl"))

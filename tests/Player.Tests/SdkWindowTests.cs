@@ -4,19 +4,28 @@ namespace Player.Tests;
 [Collection(XDisplayCollection.Name)]
 public sealed class SdkWindowTests : IDisposable
 {
-    private const string WatchOnLoad = """
+    /// <summary>Watches a rewarded test video as soon as one loads.</summary>
+    private const string WatchWhenLoaded = """
+        if not asked and sdk:IsVideoLoadAd() then
+          asked = true
+          sdk:ShowGoogleVideoAds("coins", function(tag) rewarded = true print("reward for " .. tag) end)
+        end
+        """;
+
+    /// <summary>The sample's title screen with <paramref name="everyFrame"/> run on each frame; it may call quitIn(frames).</summary>
+    private static string MainLua(string everyFrame) => $$"""
         Main = function()
           local resources = Corvath.LuaHelper.GetResManager()
           resources:LoadPrefab("main", { "Title" }, function(objs)
             resources:CreateObject(objs[0], "Title", "UIRoot", function(go) end)
           end)
-          local sdk = Corvath.LuaHelper.GetSDKManager()
-          local asked = false
+          sdk = Corvath.LuaHelper.GetSDKManager()
+          local frames, quitAt = 0, nil
+          local function quitIn(n) quitAt = quitAt or frames + n end
           UpdateBeat:Add(function()
-            if not asked and sdk:IsVideoLoadAd() then
-              asked = true
-              sdk:ShowGoogleVideoAds("coins", function(tag) print("reward for " .. tag) end)
-            end
+            frames = frames + 1
+            {{everyFrame}}
+            if quitAt and frames >= quitAt then Engine.Application.Quit() end
           end)
         end
         """;
@@ -34,11 +43,11 @@ public sealed class SdkWindowTests : IDisposable
     {
         using var display = XDisplay.Acquire();
         Skip.If(display is null, "No X display and no Xvfb: the window test needs one (apt-get install xvfb).");
-        var content = SamplePackage.CopyWithMain(Path.Combine(_folder, "content"), WatchOnLoad);
+        var content = SamplePackage.CopyWithMain(Path.Combine(_folder, "content"), MainLua(WatchWhenLoaded + "\nif asked then quitIn(30) end"));
         var shot = Path.Combine(_folder, "test-ad.png");
 
         var run = PlayerProcess.Run(
-            ["--seconds", "4", "--ads", "test", "--content", content, "--data-path", Path.Combine(_folder, "data"), "--web-url", "http://127.0.0.1:9/game/plumquiver/", "--screenshot", shot],
+            ["--seconds", "40", "--ads", "test", "--content", content, "--data-path", Path.Combine(_folder, "data"), "--web-url", "http://127.0.0.1:9/game/plumquiver/", "--screenshot", shot],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["VELDMARK_ADSLOADDELAY"] = "0.3", ["VELDMARK_ADSSHOWSECONDS"] = "60" });
 
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
@@ -65,19 +74,19 @@ public sealed class SdkWindowTests : IDisposable
         using var display = XDisplay.Acquire();
         Skip.If(display is null, "No X display and no Xvfb: the window test needs one (apt-get install xvfb).");
         Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed (apt-get install xdotool).");
-        var content = SamplePackage.CopyWithMain(Path.Combine(_folder, "content"), WatchOnLoad);
+        // Once rewarded, the game quits when the next video has loaded, which begins when the ad closes.
+        var content = SamplePackage.CopyWithMain(Path.Combine(_folder, "content"), MainLua(WatchWhenLoaded + "\nif rewarded and sdk:IsVideoLoadAd() then quitIn(1) end"));
         var title = "veldmark-ad-" + Guid.NewGuid().ToString("N")[..8];
+        var data = Path.Combine(_folder, "data");
         var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["VELDMARK_ADSLOADDELAY"] = "0.2", ["VELDMARK_ADSSHOWSECONDS"] = "1" };
 
         var player = Task.Run(() => PlayerProcess.Run(
-            ["--seconds", "8", "--title", title, "--ads", "test", "--content", content, "--data-path", Path.Combine(_folder, "data"), "--web-url", "http://127.0.0.1:9/game/plumquiver/"],
+            ["--seconds", "40", "--title", title, "--ads", "test", "--content", content, "--data-path", data, "--web-url", "http://127.0.0.1:9/game/plumquiver/"],
             environment));
         var window = WaitForWindow(display, title, player);
-        // The close button sits at the card's top-right corner: (425, 310) in the 540x960 window. A click that comes
-        // before it shows lands on the ad itself, so a slow start is given three clicks a second apart.
-        XdoTool(display, "sleep", "3", "mousemove", "--window", window, "425", "310");
-        for (var click = 0; click < 3; click++)
-            XdoTool(display, "sleep", "0.7", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
+        WaitForEvent(data, "coins_win", player);
+        // The close button sits at the card's top-right corner: (425, 310) in the 540x960 window.
+        XdoTool(display, "mousemove", "--window", window, "425", "310", "sleep", "0.3", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
         var run = player.Result;
 
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
@@ -94,12 +103,16 @@ public sealed class SdkWindowTests : IDisposable
         var shot = Path.Combine(_folder, "debug-view.png");
         var title = "veldmark-f9-" + Guid.NewGuid().ToString("N")[..8];
 
+        var content = SamplePackage.CopyWithMain(Path.Combine(_folder, "content"), MainLua("if Engine.Input.Input.GetKeyUp('F9') then quitIn(30) end"));
+        var data = Path.Combine(_folder, "data");
+
         var player = Task.Run(() => PlayerProcess.Run(
-            ["--seconds", "5", "--title", title, "--content", SamplePackage.Folder(), "--data-path", Path.Combine(_folder, "data"), "--web-url", "http://127.0.0.1:9/game/plumquiver/", "--screenshot", shot],
+            ["--seconds", "40", "--title", title, "--content", content, "--data-path", data, "--web-url", "http://127.0.0.1:9/game/plumquiver/", "--screenshot", shot],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name }));
         var window = WaitForWindow(display, title, player);
+        WaitForEvent(data, "MainInitialize", player);
         // The window reads held keys once a frame: the key stays down for a few frames.
-        XdoTool(display, "sleep", "2", "mousemove", "--window", window, "270", "480", "keydown", "F9", "sleep", "0.3", "keyup", "F9");
+        XdoTool(display, "sleep", "0.5", "mousemove", "--window", window, "270", "480", "keydown", "F9", "sleep", "0.3", "keyup", "F9");
         var run = player.Result;
 
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
@@ -124,6 +137,19 @@ public sealed class SdkWindowTests : IDisposable
         }
         Assert.True(window.Length > 0, "the player's window did not appear");
         return window;
+    }
+
+    /// <summary>Waits until the run's analytics log holds an event named <paramref name="name"/>.</summary>
+    private static void WaitForEvent(string data, string name, Task player)
+    {
+        var log = Path.Combine(data, "analytics", "events.jsonl");
+        for (var wait = 0; wait < 600 && !player.IsCompleted; wait++)
+        {
+            if (File.Exists(log) && File.ReadAllText(log).Contains($"\"name\":\"{name}\"", StringComparison.Ordinal))
+                return;
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"no \"{name}\" event in {log} within 30 s");
     }
 
     private static string XdoTool(XDisplay display, params string[] args)

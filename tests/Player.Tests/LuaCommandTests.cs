@@ -22,13 +22,13 @@ public sealed class LuaCommandTests : IDisposable
             local h = require 'helper'
             local out = assert(io.open(arg[1], 'w'))
             out:write(table.concat({ arg[-1], arg[0] == arg[0] and 'ok' or '', select('#', ...), h.twice(21),
-              require('cjson').encode({ unpack({ 1, 2 }) }), bit.tohex(-1, 2) }, ' '))
+              require('cjson').encode({ unpack({ 1, 2 }) }), bit.tohex(-1, 2), require('lpeg').match(lpeg.C(lpeg.R'az'^1), 'lpeg!') }, ' '))
             out:close()
             """);
         string output = Path.Combine(_dir, "out.txt");
         var error = new StringWriter();
         Assert.Equal(0, LuaCommand.Run(main, [output, "two"], error));
-        Assert.Equal("lua ok 2 42 [1,2] ff", File.ReadAllText(output));
+        Assert.Equal("lua ok 2 42 [1,2] ff lpeg", File.ReadAllText(output));
         Assert.Equal("", error.ToString());
     }
 

@@ -223,11 +223,14 @@ public sealed class LpegTests : IDisposable
         Assert.Contains(message, e.LuaMessage);
     }
 
-    [Fact]
-    public void ErrorsFromLuaCodeNameTheCallingLine()
+    [Theory]
+    [InlineData("local p = m.P'a'\nlocal q = p / true", "grammar.lua:2: unexpected boolean as 2nd operand to LPeg '/'")]
+    [InlineData("m.setmaxstack(5)\nlocal p = m.P{ '0' * m.V(1) + '0' }\nreturn p:match('000')", "grammar.lua:3: backtrack stack overflow (current limit is 5)")]
+    [InlineData("return pcall(m.match, m.V'x', 'a') or error(select(2, pcall(m.match, m.V'x', 'a')), 0)", "rule 'x' used outside a grammar")]
+    public void ErrorsFromLuaCodeNameTheCallingLine(string code, string message)
     {
-        var e = Assert.Throws<LuaException>(() => _lua.DoString("local p = m.P'a'\nlocal q = p / true", "grammar.lua"));
-        Assert.Equal("grammar.lua:2: unexpected boolean as 2nd operand to LPeg '/'", e.LuaMessage);
+        var e = Assert.Throws<LuaException>(() => _lua.DoString(code, "grammar.lua"));
+        Assert.Equal(message, e.LuaMessage);
     }
 
     [Fact]

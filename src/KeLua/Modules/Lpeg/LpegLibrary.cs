@@ -100,7 +100,15 @@ internal static unsafe class LpegLibrary
         MatchMachine machine = context.RentMachine();
         try
         {
-            int end = machine.Run(l, program, subject, len, start, 2, values, 4, argCount);
+            int end;
+            try
+            {
+                end = machine.Run(l, program, subject, len, start, 2, values, 4, argCount);
+            }
+            catch (LuaScriptError e)
+            {
+                throw LpegErrors.At(c, e.Message);
+            }
             if (end < 0) return c.PushNil();
             int evaluationBase = LuaNative.lua_gettop(l) + 1;
             int n = machine.CaptureCount == 0 ? 0 : machine.PushCaptureValues(evaluationBase);

@@ -19,7 +19,7 @@ internal sealed class LpegBuilders
         _patterns = patterns;
     }
 
-    public void Register(LuaCall c, Action<string, LuaBody> add)
+    public void Register(Action<string, LuaBody> add)
     {
         add("P", x => Guarded(x, () => { _patterns.Check(x, 1); LuaNative.lua_pushvalue(x.Handle, 1); return 1; }));
         add("B", x => Guarded(x, () => Behind(x)));

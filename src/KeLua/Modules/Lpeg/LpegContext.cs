@@ -15,9 +15,8 @@ internal sealed class LpegContext
     private readonly Stack<MatchMachine> _machines = new();
     private long _nextValueId;
 
-    public LpegContext(LuaState state, IntPtr l)
+    public LpegContext(IntPtr l)
     {
-        State = state;
         LuaNative.lua_createtable(l, 0, 12);
         MetatableRef = LuaNative.luaL_ref(l, LuaNative.RegistryIndex);
         int top = LuaNative.lua_gettop(l);
@@ -31,8 +30,6 @@ internal sealed class LpegContext
         TracebackRef = LuaNative.luaL_ref(l, LuaNative.RegistryIndex);
         IndexRef = LuaNative.luaL_ref(l, LuaNative.RegistryIndex);
     }
-
-    public LuaState State { get; }
 
     /// <summary>Registry reference of the shared "lpeg-pattern" metatable.</summary>
     public int MetatableRef { get; }

@@ -16,7 +16,7 @@ internal static unsafe class LpegLibrary
     public static int Open(LuaCall c)
     {
         IntPtr l = c.Handle;
-        var context = new LpegContext(c.State, l);
+        var context = new LpegContext(l);
         var patterns = new PatternStack(context);
         var builders = new LpegBuilders(context, patterns);
         c.NewTable(0, 24);
@@ -36,7 +36,7 @@ internal static unsafe class LpegLibrary
         });
         Add(c, "ptree", x => Print(x, patterns, code: false));
         Add(c, "pcode", x => Print(x, patterns, code: true));
-        builders.Register(c, (name, body) => Add(c, name, body));
+        builders.Register((name, body) => Add(c, name, body));
         c.Push(Version);
         c.RawSetField(module, "version");
 

@@ -4,6 +4,9 @@ using Engine;
 /// Payload: {"mainText": "texture", "spriteLists": ["sprite", ...]}.</summary>
 public sealed class UIAtals : Asset
 {
+    /// <summary>The asset type name in "bundle.json".</summary>
+    public const string AssetTypeName = "UIAtals";
+
     /// <summary>The texture the sprites come from (kept for the content; not read here).</summary>
     public Texture? mainText;
 

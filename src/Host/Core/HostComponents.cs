@@ -12,6 +12,6 @@ internal static class HostComponents
     internal static void Register()
     {
         ComponentTypes.RegisterAll(typeof(HostComponents).Assembly);
-        DataAssets.Register<UIAtals>("UIAtals");
+        DataAssets.Register<UIAtals>(UIAtals.AssetTypeName);
     }
 }

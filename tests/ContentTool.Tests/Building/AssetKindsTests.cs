@@ -11,6 +11,7 @@ public sealed class AssetKindsTests
     [InlineData("plum.png", "Texture", "plum")]
     [InlineData("cut.sprite.json", "Sprite", "cut")]
     [InlineData("icons.atlas.json", "SpriteAtlas", "icons")]
+    [InlineData("coins.uiatals.json", "UIAtals", "coins")]
     [InlineData("walk.anim.json", "AnimationClip", "walk")]
     [InlineData("hero.controller.json", "AnimatorController", "hero")]
     [InlineData("pop.ogg", "AudioClip", "pop")]

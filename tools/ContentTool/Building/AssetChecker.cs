@@ -13,7 +13,7 @@ internal static class AssetChecker
     private static readonly HashSet<string> Referring =
     [
         AssetTypeNames.ObjectTemplate, AssetTypeNames.SceneAsset, AssetTypeNames.SpriteAtlas, AssetTypeNames.Sprite,
-        AssetTypeNames.AnimatorController, AssetTypeNames.AnimationClip,
+        AssetTypeNames.AnimatorController, AssetTypeNames.AnimationClip, UIAtals.AssetTypeName,
     ];
 
     public static Dictionary<string, List<string>> Check(IReadOnlyList<BundlePlan> plans, string folder)

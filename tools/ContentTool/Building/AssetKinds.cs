@@ -14,7 +14,7 @@ internal static class AssetKinds
         (".controller.json", AssetTypeNames.AnimatorController),
         (".atlas.json", AssetTypeNames.SpriteAtlas),
         (".sprite.json", AssetTypeNames.Sprite),
-        (".uiatals.json", "UIAtals"),
+        (".uiatals.json", UIAtals.AssetTypeName),
         (".scene.json", AssetTypeNames.SceneAsset),
         (".png", AssetTypeNames.Texture),
         (".jpg", AssetTypeNames.Texture),

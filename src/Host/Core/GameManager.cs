@@ -138,7 +138,13 @@ public sealed partial class GameManager : Manager
     {
         var dataPath = Util.DataPath;
         isExists = Directory.Exists(dataPath) && Directory.Exists(dataPath + "lua/") && File.Exists(dataPath + "lua.json");
-        StartTask(isExists ? OnUpdateResource() : OnExtractResource());
+        var extractAgain = isExists ? PackagedContentCheck.ReasonToExtractAgain(Util.AppContentPath(), dataPath) : null;
+        if (extractAgain != null)
+        {
+            Engine.Log.Info(extractAgain);
+        }
+
+        StartTask(isExists && extractAgain == null ? OnUpdateResource() : OnExtractResource());
     }
 
     private void OnManifestLoaded()

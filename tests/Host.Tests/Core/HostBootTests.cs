@@ -100,6 +100,66 @@ public sealed class HostBootTests : IDisposable
         Assert.Equal(1L, Lua()!.State!.GetValue("started"));
     }
 
+    private int Extractions() => _log.Lines.Count(line => line.Text == "开始解压文件");
+
+    // The first start installs the packaged content at installedRv; the application then ships content at packagedRv,
+    // with Game.lua at version 2 when changed, or another LV.
+    [Theory]
+    [InlineData(1, 2, "1.0.0", true, "packaged content RV 2 is newer than installed RV 1: extracting again")]
+    [InlineData(1, 1, "1.0.0", true, "packaged content at RV 1 has another lua.json than the installed: extracting again")]
+    [InlineData(1, 1, "1.1.0", false, "packaged content LV 1.1.0 SV 1.0 differs from installed LV 1.0.0 SV 1.0: extracting again")]
+    [InlineData(1, 1, "1.0.0", false, null)]
+    [InlineData(2, 1, "1.0.0", false, null)]
+    [InlineData(2, 1, "1.0.0", true, null)]
+    public void Packaged_content_newer_than_the_installed_is_extracted_again(int installedRv, int packagedRv, string packagedLv, bool changed, string? line)
+    {
+        PackagedContent.Write(_packaged, ThreeScripts, installedRv);
+        // The server is at the higher of the two versions, so the update after either start changes nothing.
+        _server.Serve("ver.json", Json(new VersionData("1.0.0", "1.0", Math.Max(installedRv, packagedRv), "lua.json", "_gameassets.json")));
+        Boot();
+        var before = Extractions();
+        var files = new Dictionary<string, byte[]>(ThreeScripts);
+        if (changed)
+        {
+            files["lua/logic/Game.lua"] = Bytes("Game = { version = 2 }");
+        }
+
+        PackagedContent.Write(_packaged, files, packagedRv);
+        var ver = ContentJson.LoadVersionData(_packaged + "ver.json");
+        ver.LV = packagedLv;
+        File.WriteAllText(_packaged + "ver.json", Json(ver));
+
+        Boot();
+
+        var extracted = line != null;
+        Assert.Equal(before + (extracted ? 1 : 0), Extractions());
+        Assert.Equal(extracted && changed ? 2L : 1L, Lua()!.State!.GetValue("started"));
+        Assert.Equal(extracted ? packagedRv : installedRv, ContentJson.LoadVersionData(_data + "ver.json").RV);
+        if (extracted)
+        {
+            Assert.True(_log.Has(LogKind.Info, line!));
+        }
+    }
+
+    [Fact]
+    public void Content_the_update_installed_above_the_packaged_version_is_kept()
+    {
+        var newGame = Bytes("Game = { version = 2 }");
+        var files = new Dictionary<string, byte[]>(ThreeScripts) { ["lua/logic/Game.lua"] = newGame };
+        _server.Serve("ver.json", Json(new VersionData("1.0.0", "1.0", 2, "lua.json", "_gameassets.json")));
+        _server.Serve("lua.json", Json(List(2, files)));
+        _server.Serve("_gameassets.json", Json(List(1, new Dictionary<string, byte[]>())));
+        _server.Serve("lua/logic/Game.lua", newGame);
+        Boot();
+        var before = Extractions();
+
+        Boot();
+
+        Assert.Equal(before, Extractions());
+        Assert.Equal(2L, Lua()!.State!.GetValue("started"));
+        Assert.Equal(2, ContentJson.LoadVersionData(_data + "ver.json").RV);
+    }
+
     [Fact]
     public void A_data_folder_with_lua_but_no_lua_json_is_extracted_again()
     {

@@ -37,10 +37,17 @@ internal sealed class HostBootMode : IPlayerMode
     public void Start(PlayerSession session)
     {
         var settings = session.Settings;
+        var dataFolder = DataFolder(settings);
+        if (dataFolder != null)
+        {
+            // The game's preferences and its other per-user files live in its data folder, so two games never share them.
+            Application.UsePersistentDataPath(dataFolder);
+        }
+
         HostOptions.Current = new HostOptions
         {
             WebUrl = settings.WebUrl ?? "",
-            DataPath = DataFolder(settings),
+            DataPath = dataFolder,
             ContentPath = string.IsNullOrWhiteSpace(settings.Content) ? null : Path.GetFullPath(settings.Content),
             ContentPublicKey = string.IsNullOrWhiteSpace(settings.ContentPublicKey) ? null : settings.ContentPublicKey,
             LuaTimeoutSeconds = settings.LuaTimeout,

@@ -28,6 +28,18 @@ public static class Application
         }
     }
 
+    /// <summary>
+    /// Moves the writable per-user data folder, keeping the other options (the player gives each game its own);
+    /// the shared preferences are read from the new folder at their next use.
+    /// </summary>
+    public static void UsePersistentDataPath(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        lock (Gate)
+            _persistentDataPath = ApplicationOptions.ToForwardSlashes(Path.TrimEndingDirectorySeparator(Path.GetFullPath(path)));
+        Preferences.ForgetShared();
+    }
+
     /// <summary>The platform kind.</summary>
     public static RuntimePlatform Platform => _options.Platform;
 

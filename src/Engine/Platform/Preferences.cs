@@ -44,6 +44,13 @@ public sealed class Preferences
         }
     }
 
+    /// <summary>Drops the process-wide store so that its next use opens the one in the current persistent data folder.</summary>
+    internal static void ForgetShared()
+    {
+        lock (SharedGate)
+            _shared = null;
+    }
+
     /// <summary>The store file.</summary>
     public string FilePath { get; }
 

@@ -16,7 +16,7 @@ public sealed class PlumquiverReplayTests : IDisposable
 
     private static string Round => SampleSource.File("tests", "round.jsonl");
 
-    /// <summary>A run on a fresh install with its own data and preferences folders.</summary>
+    /// <summary>A run on a fresh install with its own data folder, which holds its preferences too.</summary>
     private (int ExitCode, string Output, string Errors) Play(string name, int frames, bool headless, string? display = null, string? screenshot = null,
         string? replay = null, params string[] more)
     {
@@ -52,7 +52,7 @@ public sealed class PlumquiverReplayTests : IDisposable
         using var history = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "plumquiver-history.json")));
         var round = history.RootElement.GetProperty("rounds")[0];
         Assert.Equal((70185, 5, 60), (round.GetProperty("score").GetInt32(), round.GetProperty("combo").GetInt32(), round.GetProperty("clears").GetInt32()));
-        var preferences = File.ReadAllText(Path.Combine(_folder, "headless", "home", "Veldmark", "veldmark", "preferences.json"));
+        var preferences = File.ReadAllText(Path.Combine(_folder, "headless", "data", "preferences.json"));
         Assert.Contains("\"plumquiver.best\": 70185", preferences);
     }
 

@@ -97,6 +97,9 @@ public class BindingTests : IDisposable
     [InlineData("Zoo.Dog.New().Legs = 3", "field or property 'Legs' of Zoo.Dog is read-only")]
     [InlineData("return Zoo.Dog.New().Wings", "field or property 'Wings' does not exist in Zoo.Dog")]
     [InlineData("Zoo.Dog.New().Wings = 2", "field or property 'Wings' does not exist in Zoo.Dog")]
+    [InlineData("return Zoo.Dog.New()[1]", "field or property '1' does not exist in Zoo.Dog")]
+    [InlineData("return Zoo.Dog.New()[true]", "field or property 'true' does not exist in Zoo.Dog")]
+    [InlineData("Zoo.Dog.New().Walk = 1", "field or property 'Walk' of Zoo.Dog is read-only")]
     public void FieldsRejectUnknownAndReadOnlyNames(string chunk, string message) => Assert.Contains(message, ErrorOf(chunk));
 
     [Fact]

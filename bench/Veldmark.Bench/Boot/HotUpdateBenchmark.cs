@@ -7,8 +7,8 @@ namespace Bench.Boot;
 
 /// <summary>
 /// The hot update of 1,000 changed files of 20 KB each from `veldmark-content serve` on loopback, against curl
-/// fetching the same files one after another (one curl process, one connection) in the same run; goal: ratio at
-/// most 1.5. Frames are paced to 60 per second as the player's are, since a request completes on the main thread at
+/// fetching the same files 16 at a time (`curl --parallel --parallel-max 16`, the baseline; goal: ratio at most 1.2)
+/// and one after another (one curl process, one connection) in the same run. Frames are paced to 60 per second as the player's are, since a request completes on the main thread at
 /// the start of a frame; each iteration prints the frames it needed. Quick runs: VELDMARK_BENCH_UPDATE_FILES=200.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
@@ -59,7 +59,11 @@ public class HotUpdateBenchmark
         Directory.Delete(_root, recursive: true);
     }
 
-    [Benchmark(Baseline = true, Description = "curl, one file after another")]
+    [Benchmark(Baseline = true, Description = "curl, 16 files at a time")]
+    public void CurlParallel() =>
+        BenchTools.Run("curl", "-s", "--fail", "--create-dirs", "--parallel", "--parallel-max", "16", "-K", _curlConfig);
+
+    [Benchmark(Description = "curl, one file after another")]
     public void Curl() => BenchTools.Run("curl", "-s", "--fail", "--create-dirs", "-K", _curlConfig);
 
     [Benchmark(Description = "hot update")]

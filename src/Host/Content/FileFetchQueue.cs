@@ -11,8 +11,11 @@ namespace Corvath;
 /// </summary>
 internal sealed class FileFetchQueue : IDisposable
 {
-    /// <summary>Requests running at once, the one being waited for included.</summary>
-    public const int MaxInFlight = 16;
+    /// <summary>
+    /// Requests running at once, the one being waited for included. Answers are taken only at the start of a frame,
+    /// so this also bounds the files a frame can apply: 16 held a 60 fps update to about 15 files a frame.
+    /// </summary>
+    public const int MaxInFlight = 64;
 
     /// <summary>Bytes of files fetched ahead of the current one (the first one ahead may be larger).</summary>
     public const long MaxBytesAhead = 16L * 1024 * 1024;

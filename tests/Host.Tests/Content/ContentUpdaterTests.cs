@@ -321,21 +321,23 @@ public sealed class ContentUpdaterTests : IDisposable
     }
 
     [Fact]
-    public void At_most_sixteen_file_requests_run_at_once()
+    public void No_more_file_requests_than_the_queue_allows_run_at_once()
     {
         PublishChangedLua();
-        var files = Enumerable.Range(0, 20).ToDictionary(i => $"lua/f{i:00}.lua", i => Filled(100, (byte)i));
+        const int cap = FileFetchQueue.MaxInFlight;
+        var files = Enumerable.Range(0, cap + 4).ToDictionary(i => $"lua/f{i:00}.lua", i => Filled(100, (byte)i));
         _server.Serve("lua.json", Json(List(2, files)));
         foreach (var (key, bytes) in files)
         {
             _server.Serve(key, bytes);
         }
 
-        _server.HoldUntilRequested("lua/f00.lua", "lua/f15.lua");
+        var last = $"lua/f{cap - 1:00}.lua";
+        _server.HoldUntilRequested("lua/f00.lua", last);
         RunUpdate();
 
-        Assert.True(_server.HoldsReleasedByRequests, "lua/f15.lua was not asked for while lua/f00.lua was awaited");
-        Assert.DoesNotContain(_server.RequestsAtRelease, path => files.Keys.Skip(16).Contains(path));
+        Assert.True(_server.HoldsReleasedByRequests, last + " was not asked for while lua/f00.lua was awaited");
+        Assert.DoesNotContain(_server.RequestsAtRelease, path => files.Keys.Skip(cap).Contains(path));
         Assert.Equal(2, LocalList("lua.json").version);
         Assert.All(files, file => Assert.Equal(file.Value, File.ReadAllBytes(_data + file.Key)));
     }

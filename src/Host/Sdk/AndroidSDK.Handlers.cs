@@ -100,7 +100,7 @@ public sealed partial class AndroidSDK
 
     private void InterstitialAdShowSucceededEvent()
     {
-        ShowFirebaseAnalytics("InterAd_ShowSucceeded", "InterAd_ShowSucceeded", "InterAd_ShowSucceeded");
+        Report("InterAd_ShowSucceeded");
         RequestInterstitial();
         _InterLoadCount = 0;
     }

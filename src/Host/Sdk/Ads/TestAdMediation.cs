@@ -50,15 +50,8 @@ public sealed class TestAdMediation(TestAdOptions options) : AdMediationAgent
 
     public override void ShowRewardedVideo()
     {
-        if (!IsRewardedVideoAvailable())
+        if (ShowRefused(IsRewardedVideoAvailable(), RaiseRewardedVideoAdShowFailed))
         {
-            _events.Enqueue(() => RaiseRewardedVideoAdShowFailed(new AdError(NoAdsToShowCode, "Show Fail - No ads to show")));
-            return;
-        }
-
-        if (Fails())
-        {
-            _events.Enqueue(() => RaiseRewardedVideoAdShowFailed(new AdError(ShowFailedCode, "Test ad: show failed (AdsFailRate)")));
             return;
         }
 
@@ -82,15 +75,8 @@ public sealed class TestAdMediation(TestAdOptions options) : AdMediationAgent
 
     public override void ShowInterstitial()
     {
-        if (!_interstitialReady || Showing is not null)
+        if (ShowRefused(_interstitialReady && Showing is null, RaiseInterstitialAdShowFailed))
         {
-            _events.Enqueue(() => RaiseInterstitialAdShowFailed(new AdError(NoAdsToShowCode, "Show Fail - No ads to show")));
-            return;
-        }
-
-        if (Fails())
-        {
-            _events.Enqueue(() => RaiseInterstitialAdShowFailed(new AdError(ShowFailedCode, "Test ad: show failed (AdsFailRate)")));
             return;
         }
 
@@ -209,6 +195,24 @@ public sealed class TestAdMediation(TestAdOptions options) : AdMediationAgent
         {
             Close();
         }
+    }
+
+    /// <summary>
+    /// Queues <paramref name="raiseShowFailed"/> when no ad is <paramref name="ready"/> or the show fails at
+    /// <see cref="TestAdOptions.FailRate"/>; true when it did, and the show is not to go on.
+    /// </summary>
+    private bool ShowRefused(bool ready, Action<AdError> raiseShowFailed)
+    {
+        var error = !ready ? new AdError(NoAdsToShowCode, "Show Fail - No ads to show")
+            : Fails() ? new AdError(ShowFailedCode, "Test ad: show failed (AdsFailRate)")
+            : null;
+        if (error is null)
+        {
+            return false;
+        }
+
+        _events.Enqueue(() => raiseShowFailed(error));
+        return true;
     }
 
     /// <summary>Counts a pending load down; true when it ended now.</summary>

@@ -184,23 +184,12 @@ internal sealed unsafe class CaptureEvaluator
         for (int i = cb - 1; i >= 0; i--)
         {
             ref CaptureRecord r = ref _caps[i];
-            if (r.Kind == CaptureKind.Close) i = OpenOf(i);
+            if (r.Kind == CaptureKind.Close) i = CaptureRecord.OpenBefore(_caps, i);
             else if (r.IsOpen) continue;
             ref CaptureRecord candidate = ref _caps[i];
             if (candidate.Kind == CaptureKind.Group && NodeOf(i).Key is { } k && k.Equals(key)) return i;
         }
         throw new LuaScriptError($"back reference '{key.GroupText}' not found");
-    }
-
-    private int OpenOf(int close)
-    {
-        int depth = 0;
-        for (int i = close - 1; ; i--)
-        {
-            ref CaptureRecord r = ref _caps[i];
-            if (r.Kind == CaptureKind.Close) depth++;
-            else if (r.IsOpen && depth-- == 0) return i;
-        }
     }
 
     private int PushTable(ref int i)

@@ -16,4 +16,16 @@ internal struct CaptureRecord
     public int Count;
 
     public readonly bool IsOpen => Length < 0;
+
+    /// <summary>Index of the open capture a Close at index end closes: the innermost one still open before it.</summary>
+    public static int OpenBefore(CaptureRecord[] caps, int end)
+    {
+        int depth = 0;
+        for (int i = end - 1; ; i--)
+        {
+            ref CaptureRecord r = ref caps[i];
+            if (r.Kind == CaptureKind.Close) depth++;
+            else if (r.IsOpen && depth-- == 0) return i;
+        }
+    }
 }

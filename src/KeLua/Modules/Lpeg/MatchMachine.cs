@@ -224,7 +224,7 @@ internal sealed unsafe class MatchMachine
     /// <summary>Runs the function of the match-time capture being closed; returns the new position or -1 to fail.</summary>
     private int RunMatchTime(ref int capTop, int pos)
     {
-        int open = FindOpen(capTop);
+        int open = CaptureRecord.OpenBefore(_captures, capTop);
         CaptureRecord opened = _captures[open];
         int nestedDynamicBase = 0, nestedDynamic = 0;
         for (int i = open + 1; i < capTop; i++)
@@ -273,17 +273,6 @@ internal sealed unsafe class MatchMachine
         long p = LuaNative.lua_tointegerx(l, index, &isNumber);
         if (isNumber == 0 || p < pos + 1 || p > _length + 1) throw new LuaScriptError("invalid position returned by match-time capture");
         return (int)p - 1;
-    }
-
-    private int FindOpen(int capTop)
-    {
-        int depth = 0;
-        for (int i = capTop - 1; ; i--)
-        {
-            ref CaptureRecord r = ref _captures[i];
-            if (r.Kind == CaptureKind.Close) depth++;
-            else if (r.IsOpen && depth-- == 0) return i;
-        }
     }
 
     /// <summary>Length of the well-formed UTF-8 sequence at p (0 when there is none) and its code point.</summary>

@@ -12,7 +12,4 @@ public sealed class GetContentSize : ContentSizeFitter
         LayoutRebuilder.ForceRebuildLayoutImmediate(rect);
         return new Vector2(Measure(rect, 0, HorizontalFit), Measure(rect, 1, VerticalFit));
     }
-
-    private static float Measure(Engine.RectTransform rect, int axis, FitMode mode) =>
-        mode == FitMode.MinSize ? LayoutUtility.GetMinSize(rect, axis) : LayoutUtility.GetPreferredSize(rect, axis);
 }

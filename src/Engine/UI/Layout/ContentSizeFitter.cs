@@ -27,10 +27,15 @@ public class ContentSizeFitter : Behaviour
         {
             return;
         }
-        float size = mode == FitMode.MinSize ? LayoutUtility.GetMinSize(rect, axis) : LayoutUtility.GetPreferredSize(rect, axis);
+        float size = Measure(rect, axis, mode);
         if (Math.Abs((axis == 0 ? rect.Size.X : rect.Size.Y) - size) > 1e-4f)
         {
             rect.SetSizeWithCurrentAnchors(axis, size);
         }
     }
+
+    /// <summary>The size <paramref name="mode"/> asks for along <paramref name="axis"/>: the minimum size for
+    /// <see cref="FitMode.MinSize"/>, else the preferred size.</summary>
+    protected static float Measure(RectTransform rect, int axis, FitMode mode) =>
+        mode == FitMode.MinSize ? LayoutUtility.GetMinSize(rect, axis) : LayoutUtility.GetPreferredSize(rect, axis);
 }

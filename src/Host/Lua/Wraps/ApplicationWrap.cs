@@ -9,7 +9,7 @@ internal static class ApplicationWrap
     public static void Register(LuaBinder binder) =>
         binder.BeginLibrary("Application")
             .Function("Quit", c => LuaReturn.None(Application.Quit))
-            .Function("OpenURL", c => LuaReturn.None(() => Application.OpenURL(c.String(1) ?? throw new KeLua.LuaScriptError($"bad argument #1 to '{c.Name}' (URL text expected, got nil)"))), LuaArg.String)
+            .Function("OpenURL", c => LuaReturn.None(() => Application.OpenURL(LuaArgs.Required(c, 1, c.String(1), "URL text"))), LuaArg.String)
             .StaticField("TargetFrameRate", c => c.Push(Application.TargetFrameRate), c => LuaReturn.None(() => Application.TargetFrameRate = c.Int(1)))
             .StaticField("Platform", c => c.Push(Application.Platform.ToString()))
             .StaticField("IsMobilePlatform", c => c.Push(Application.IsMobilePlatform))

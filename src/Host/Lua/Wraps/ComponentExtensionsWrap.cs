@@ -12,6 +12,5 @@ internal static class ComponentExtensionsWrap
             .Function("Remap", c => c.Push((double)c.Float(1).Remap(c.Float(2), c.Float(3), c.Float(4), c.Float(5))), LuaArg.Number, LuaArg.Number, LuaArg.Number, LuaArg.Number, LuaArg.Number)
             .End();
 
-    private static Component Component(LuaCall c) =>
-        c.Object<Component>(1) ?? throw new KeLua.LuaScriptError($"bad argument #1 to '{c.Name}' (Component expected, got nil)");
+    private static Component Component(LuaCall c) => LuaArgs.Required(c, 1, c.Object<Component>(1), "Component");
 }

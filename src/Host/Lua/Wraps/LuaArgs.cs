@@ -16,4 +16,11 @@ internal static class LuaArgs
 
         return values;
     }
+
+    /// <summary>
+    /// <paramref name="value"/>, the argument at <paramref name="i"/>; a nil one fails as "bad argument #i to 'name'
+    /// (<paramref name="expected"/> expected, got nil)".
+    /// </summary>
+    public static T Required<T>(LuaCall c, int i, T? value, string expected) where T : class =>
+        value ?? throw new KeLua.LuaScriptError($"bad argument #{i} to '{c.Name}' ({expected} expected, got nil)");
 }

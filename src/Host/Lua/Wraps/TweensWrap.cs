@@ -41,22 +41,17 @@ internal static class TweensWrap
 
     private static int Push(LuaCall c, Tween tween) => c.PushObject(new LuaTween(tween));
 
-    private static Transform Target(LuaCall c) =>
-        c.Object<Transform>(1) ?? throw new KeLua.LuaScriptError($"bad argument #1 to '{c.Name}' (Transform expected, got nil)");
+    private static Transform Target(LuaCall c) => LuaArgs.Required(c, 1, c.Object<Transform>(1), "Transform");
 
-    private static Graphic Graphic(LuaCall c) =>
-        c.Object<Graphic>(1) ?? throw new KeLua.LuaScriptError($"bad argument #1 to '{c.Name}' (Graphic expected, got nil)");
+    private static Graphic Graphic(LuaCall c) => LuaArgs.Required(c, 1, c.Object<Graphic>(1), "Graphic");
 
-    private static CanvasGroup Group(LuaCall c) =>
-        c.Object<CanvasGroup>(1) ?? throw new KeLua.LuaScriptError($"bad argument #1 to '{c.Name}' (CanvasGroup expected, got nil)");
+    private static CanvasGroup Group(LuaCall c) => LuaArgs.Required(c, 1, c.Object<CanvasGroup>(1), "CanvasGroup");
 
-    private static object Required(LuaCall c) =>
-        c.Value(1) ?? throw new KeLua.LuaScriptError($"bad argument #1 to '{c.Name}' (the object whose tweens stop expected, got nil)");
+    private static object Required(LuaCall c) => LuaArgs.Required(c, 1, c.Value(1), "the object whose tweens stop");
 
     private static Vector3 Vector(LuaCall c, int i) => (Vector3)c.ValueAs(i, typeof(Vector3))!;
 
-    private static List<Vector3> Points(LuaCall c) =>
-        c.List<Vector3>(2) ?? throw new KeLua.LuaScriptError($"bad argument #2 to '{c.Name}' (list of Vector3 waypoints expected, got nil)");
+    private static List<Vector3> Points(LuaCall c) => LuaArgs.Required(c, 2, c.List<Vector3>(2), "list of Vector3 waypoints");
 
     // Path settings from a table: { type = PathType, mode = PathMode, resolution = n, closed = b, orient = b }.
     private static PathOptions Options(LuaCall c)

@@ -34,7 +34,15 @@ internal sealed class AnalyticsEventLog(string folder, long maxBytes, int keptLo
             Rotate();
         }
 
-        using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        AppendBytes(Path, bytes);
+    }
+
+    /// <summary>Appends <paramref name="jsonLine"/> and its newline to the file at <paramref name="path"/>.</summary>
+    internal static void AppendLine(string path, string jsonLine) => AppendBytes(path, Encoding.UTF8.GetBytes(jsonLine + "\n"));
+
+    private static void AppendBytes(string path, byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         stream.Write(bytes);
     }
 

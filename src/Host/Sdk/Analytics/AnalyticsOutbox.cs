@@ -47,11 +47,9 @@ internal sealed class AnalyticsOutbox
 
     public void Append(string jsonLine)
     {
-        var bytes = Encoding.UTF8.GetBytes(jsonLine + "\n");
         lock (_gate)
         {
-            using var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            stream.Write(bytes);
+            AnalyticsEventLog.AppendLine(_path, jsonLine);
         }
     }
 

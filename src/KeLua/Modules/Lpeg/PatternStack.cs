@@ -61,14 +61,12 @@ internal sealed unsafe class PatternStack
                 break;
             case LuaNative.TTable:
                 GrammarBuilder.Build(c, this, index);
-                LuaNative.lua_copy(l, -1, index);
-                LuaNative.lua_pop(l, 1);
+                LuaNative.lua_replace(l, index);
                 return TryGet(l, index)!;
             case LuaNative.TFunction:
                 long id = _context.NewValueId();
                 Push(l, PatternNode.Capturing(CaptureKind.MatchTime, PatternNode.True, id), [], [(id, index)]);
-                LuaNative.lua_copy(l, -1, index);
-                LuaNative.lua_pop(l, 1);
+                LuaNative.lua_replace(l, index);
                 return TryGet(l, index)!;
             case LuaNative.TNone:
                 throw LpegErrors.Argument(c, index, "value expected");
@@ -76,8 +74,7 @@ internal sealed unsafe class PatternStack
                 throw LpegErrors.Argument(c, index, $"lpeg-pattern expected, got {LuaNative.TypeName(LuaNative.lua_type(l, index))}");
         }
         Push(l, tree, [], []);
-        LuaNative.lua_copy(l, -1, index);
-        LuaNative.lua_pop(l, 1);
+        LuaNative.lua_replace(l, index);
         return TryGet(l, index)!;
     }
 

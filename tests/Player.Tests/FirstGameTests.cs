@@ -46,19 +46,12 @@ public sealed class FirstGameTests : IDisposable
         var title = "veldmark-first-game-" + Guid.NewGuid().ToString("N")[..8];
         var player = Task.Run(() => PlayerProcess.Run(
             ["--frames", "600", "--title", title, "--content", _content, "--data-path", Path.Combine(_folder, "data-after"), "--web-url", NoServer, "--screenshot", after], environment));
-        var window = "";
-        for (var wait = 0; wait < 200 && window.Length == 0 && !player.IsCompleted; wait++)
-        {
-            window = XdoTool(display, "search", "--onlyvisible", "--name", title).Trim().Split('\n')[0];
-            if (window.Length == 0)
-                Thread.Sleep(50);
-        }
-        Assert.True(window.Length > 0, "the player's window did not appear");
+        var window = display.WaitForWindow(title, player);
         // The button's centre: the 1080x1920 layout is drawn at half size in the 540x960 window. A loaded machine
         // may take a while to boot, so it is clicked three times; the first click that lands counts 1.
-        XdoTool(display, "mousemove", "--window", window, "270", "555");
+        display.XdoTool("mousemove", "--window", window, "270", "555");
         for (int i = 0; i < 3 && !player.IsCompleted; i++)
-            XdoTool(display, "sleep", "2", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
+            display.XdoTool("sleep", "2", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
         var clicked = player.Result;
 
         Assert.True(clicked.ExitCode == 0, clicked.Errors + clicked.Output);
@@ -101,17 +94,5 @@ public sealed class FirstGameTests : IDisposable
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Veldmark.sln"))) return dir.FullName;
         throw new DirectoryNotFoundException("no Veldmark.sln above " + AppContext.BaseDirectory);
-    }
-
-    private static string XdoTool(XDisplay display, params string[] args)
-    {
-        var start = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display.Name;
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit(10_000);
-        return output;
     }
 }

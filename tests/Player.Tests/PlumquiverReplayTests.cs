@@ -106,18 +106,11 @@ public sealed class PlumquiverReplayTests : IDisposable
         var player = Task.Run(() => PlayerProcess.Run(
             ["--fixed-step", "--seed", "7", "--record", record, "--frames", "900", "--title", title, "--content", SamplePackage.Folder(),
              "--data-path", Path.Combine(_folder, "mouse", "data"), "--web-url", NoServer], environment, timeoutMs: 120_000));
-        var window = "";
-        for (var wait = 0; wait < 400 && window.Length == 0 && !player.IsCompleted; wait++)
-        {
-            window = XdoTool(display, "search", "--onlyvisible", "--name", title).Trim().Split('\n')[0];
-            if (window.Length == 0)
-                Thread.Sleep(50);
-        }
-        Assert.True(window.Length > 0, "the player's window did not appear");
+        var window = display.WaitForWindow(title, player, attempts: 400);
         // "Tap to start" is at (270, 660) in the 540x960 window; later clicks there tap plums of the round.
-        XdoTool(display, "mousemove", "--window", window, "270", "660");
+        display.XdoTool("mousemove", "--window", window, "270", "660");
         for (var i = 0; i < 4 && !player.IsCompleted; i++)
-            XdoTool(display, "sleep", "2", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+            display.XdoTool("sleep", "2", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
         var played = player.Result;
         var replayed = Play("mouse-replay", 900, headless: true, replay: record);
 
@@ -127,17 +120,5 @@ public sealed class PlumquiverReplayTests : IDisposable
         Assert.Contains(File.ReadLines(record), line => line.Contains("\"kind\":\"down\"", StringComparison.Ordinal));
         static List<string> Game(string output) => output.Split('\n').Where(l => l.StartsWith("Plumquiver: ", StringComparison.Ordinal)).Select(l => l.TrimEnd()).ToList();
         Assert.Equal(Game(played.Output), Game(replayed.Output));
-    }
-
-    private static string XdoTool(XDisplay display, params string[] args)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display.Name;
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        using var process = System.Diagnostics.Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return output;
     }
 }

@@ -83,10 +83,10 @@ public sealed class SdkWindowTests : IDisposable
         var player = Task.Run(() => PlayerProcess.Run(
             ["--seconds", "40", "--title", title, "--ads", "test", "--content", content, "--data-path", data, "--web-url", "http://127.0.0.1:9/game/plumquiver/"],
             environment));
-        var window = WaitForWindow(display, title, player);
+        var window = display.WaitForWindow(title, player);
         WaitForEvent(data, "coins_win", player);
         // The close button sits at the card's top-right corner: (425, 310) in the 540x960 window.
-        XdoTool(display, "mousemove", "--window", window, "425", "310", "sleep", "0.3", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
+        display.XdoTool("mousemove", "--window", window, "425", "310", "sleep", "0.3", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
         var run = player.Result;
 
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
@@ -109,10 +109,10 @@ public sealed class SdkWindowTests : IDisposable
         var player = Task.Run(() => PlayerProcess.Run(
             ["--seconds", "40", "--title", title, "--content", content, "--data-path", data, "--web-url", "http://127.0.0.1:9/game/plumquiver/", "--screenshot", shot],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name }));
-        var window = WaitForWindow(display, title, player);
+        var window = display.WaitForWindow(title, player);
         WaitForEvent(data, "MainInitialize", player);
         // The window reads held keys once a frame: the key stays down for a few frames.
-        XdoTool(display, "sleep", "0.5", "mousemove", "--window", window, "270", "480", "keydown", "F9", "sleep", "0.3", "keyup", "F9");
+        display.XdoTool("sleep", "0.5", "mousemove", "--window", window, "270", "480", "keydown", "F9", "sleep", "0.3", "keyup", "F9");
         var run = player.Result;
 
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
@@ -126,19 +126,6 @@ public sealed class SdkWindowTests : IDisposable
         Assert.True(textPixels > 300, $"event list text pixels: {textPixels}");
     }
 
-    private static string WaitForWindow(XDisplay display, string title, Task player)
-    {
-        var window = "";
-        for (var wait = 0; wait < 200 && window.Length == 0 && !player.IsCompleted; wait++)
-        {
-            window = XdoTool(display, "search", "--onlyvisible", "--name", title).Trim().Split('\n')[0];
-            if (window.Length == 0)
-                Thread.Sleep(50);
-        }
-        Assert.True(window.Length > 0, "the player's window did not appear");
-        return window;
-    }
-
     /// <summary>Waits until the run's analytics log holds an event named <paramref name="name"/>.</summary>
     private static void WaitForEvent(string data, string name, Task player)
     {
@@ -150,17 +137,5 @@ public sealed class SdkWindowTests : IDisposable
             Thread.Sleep(50);
         }
         Assert.Fail($"no \"{name}\" event in {log} within 30 s");
-    }
-
-    private static string XdoTool(XDisplay display, params string[] args)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display.Name;
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        using var process = System.Diagnostics.Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit(10_000);
-        return output;
     }
 }

@@ -60,16 +60,9 @@ public sealed class WindowTests
 
         var player = Task.Run(() => PlayerProcess.Run(
             ["--frames", "180", "--title", title, "--scene", fixture.ScenePath, "--screenshot", shot, "--layout", layout], environment));
-        var window = "";
-        for (var wait = 0; wait < 200 && window.Length == 0 && !player.IsCompleted; wait++)
-        {
-            window = XdoTool(display, "search", "--onlyvisible", "--name", title).Trim().Split('\n')[0];
-            if (window.Length == 0)
-                Thread.Sleep(50);
-        }
-        Assert.True(window.Length > 0, "the player's window did not appear");
+        var window = display.WaitForWindow(title, player);
         // Events queued before the frame loop polls would arrive in one frame: let it run, then hold the button a few frames.
-        XdoTool(display, "sleep", "0.5", "mousemove", "--window", window, "270", "480", "sleep", "0.3", "mousedown", "1", "sleep", "0.5", "mouseup", "1",
+        display.XdoTool("sleep", "0.5", "mousemove", "--window", window, "270", "480", "sleep", "0.3", "mousedown", "1", "sleep", "0.5", "mouseup", "1",
             "sleep", "0.2", "windowsize", window, "800", "600");
         var run = player.Result;
 
@@ -81,17 +74,5 @@ public sealed class WindowTests
         // 800x600 scales the 1080x1920 layout by sqrt(800/1080 * 600/1920): the 600-unit box is 288.68 pixels.
         var box = LayoutWriter.Read(layout).Single(r => r.Path == "Canvas/Box");
         Assert.Equal((255.66f, 155.66f, 288.68f, 288.68f), (box.X, box.Y, box.Width, box.Height));
-    }
-
-    private static string XdoTool(XDisplay display, params string[] args)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display.Name;
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        using var process = System.Diagnostics.Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit(10_000);
-        return output;
     }
 }

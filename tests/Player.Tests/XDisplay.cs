@@ -52,6 +52,34 @@ internal sealed class XDisplay : IDisposable
         return null;
     }
 
+    /// <summary>Runs xdotool on this display and returns what it printed.</summary>
+    public string XdoTool(params string[] args)
+    {
+        var start = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = Name;
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit(10_000);
+        return output;
+    }
+
+    /// <summary>Polls every 50 ms, up to <paramref name="attempts"/> times, for a visible window named
+    /// <paramref name="title"/> while the player runs, and returns its id.</summary>
+    public string WaitForWindow(string title, Task player, int attempts = 200)
+    {
+        var window = "";
+        for (var wait = 0; wait < attempts && window.Length == 0 && !player.IsCompleted; wait++)
+        {
+            window = XdoTool("search", "--onlyvisible", "--name", title).Trim().Split('\n')[0];
+            if (window.Length == 0)
+                Thread.Sleep(50);
+        }
+        Assert.True(window.Length > 0, "the player's window did not appear");
+        return window;
+    }
+
     /// <inheritdoc />
     public void Dispose()
     {

@@ -13,16 +13,16 @@ public sealed class LuaApiReference
 {
     private readonly LuaState _state;
     private readonly TextWriter _output;
-    private readonly LuaBinder _binder;
-    private readonly LuaObjects _objects;
 
     private LuaApiReference(LuaState state, TextWriter output)
     {
         _state = state;
         _output = output;
-        _binder = state.Binder;
-        _objects = state.Objects;
     }
+
+    private LuaBinder Binder => _state.Binder;
+
+    private LuaObjects Objects => _state.Objects;
 
     /// <summary>Writes the reference; regenerateCommand is the command the header tells readers to run.</summary>
     public static void Write(LuaState state, TextWriter output, string regenerateCommand)
@@ -65,9 +65,9 @@ public sealed class LuaApiReference
             if (!modules.TryGetValue(module, out LuaApiModule? content)) modules[module] = content = new LuaApiModule();
             return content;
         }
-        foreach (LuaClass cls in _binder.PublishedClasses) Module(cls.LuaName).Classes.Add(cls);
-        foreach (LuaEntry function in _binder.ModuleFunctions) Module(function.FullName).Functions.Add(function);
-        foreach (var constant in _binder.ModuleConstants) Module(constant.Name).Constants.Add(constant);
+        foreach (LuaClass cls in Binder.PublishedClasses) Module(cls.LuaName).Classes.Add(cls);
+        foreach (LuaEntry function in Binder.ModuleFunctions) Module(function.FullName).Functions.Add(function);
+        foreach (var constant in Binder.ModuleConstants) Module(constant.Name).Constants.Add(constant);
 
         Line("## Contents");
         Line();
@@ -141,7 +141,7 @@ public sealed class LuaApiReference
 
     private void LibrariesSection()
     {
-        if (_binder.Libraries.Count == 0) return;
+        if (Binder.Libraries.Count == 0) return;
         Line("## Libraries");
         Line();
         Line("Opened into `package.loaded` (`require \"name\"` needs no file); the global ones are also globals.");
@@ -149,7 +149,7 @@ public sealed class LuaApiReference
         Line();
         Line("| Library | Names |");
         Line("| --- | --- |");
-        foreach (string library in _binder.Libraries.Order(StringComparer.Ordinal))
+        foreach (string library in Binder.Libraries.Order(StringComparer.Ordinal))
             Row(library, string.Join(", ", TableKeys($"package.loaded[\"{Quote(library)}\"]").Select(n => $"`{n}`")));
         Row("kelua", string.Join(", ", TableKeys("rawget(_G, 'kelua')").Select(n => $"`{n}`")));
         Line();
@@ -193,7 +193,7 @@ public sealed class LuaApiReference
         LuaArgKind.Delegate => Shape(arg.HostType!),
         LuaArgKind.List => "list of " + LuaTypeName(arg.HostType!),
         LuaArgKind.Object => LuaTypeName(arg.HostType!),
-        _ => arg.Describe(_objects),
+        _ => arg.Describe(Objects),
     };
 
     /// <summary>The Lua side of a callback: "function(number, Engine.SceneObject) -> boolean".</summary>
@@ -212,7 +212,7 @@ public sealed class LuaApiReference
         if (type == typeof(object)) return "value";
         if (type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(uint)) return "integer";
         if (type == typeof(float) || type == typeof(double)) return "number";
-        if (_objects.FindClass(type) is { } cls) return cls.LuaName;
+        if (Objects.FindClass(type) is { } cls) return cls.LuaName;
         if (type.IsArray) return "list of " + LuaTypeName(type.GetElementType()!);
         if (Nullable.GetUnderlyingType(type) is { } inner) return LuaTypeName(inner);
         if (type.IsEnum) return "integer";

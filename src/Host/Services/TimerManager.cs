@@ -46,22 +46,15 @@ public sealed class TimerManager : Manager
     }
 
     /// <summary>Calls <paramref name="func"/> once after <paramref name="time"/> seconds, on a handle of the scene-scoped group <paramref name="tag"/>.</summary>
-    public static void VPInvoke(float time, string tag, LuaFunctionRef? func)
-    {
-        var groups = Shared;
-        var handle = TimerGroups.TakeHandle(groups.vp_Handles, tag);
-        if (func is { HoldsFunction: true })
+    public static void VPInvoke(float time, string tag, LuaFunctionRef? func) =>
+        // A function of a Lua state closed since (a restart) is skipped.
+        VPInvoke(time, tag, func is { HoldsFunction: true } ? () =>
         {
-            // A function of a Lua state closed since (a restart) is skipped.
-            groups.Scheduler.Schedule(handle, time, () =>
+            if (func.HoldsFunction)
             {
-                if (func.HoldsFunction)
-                {
-                    CallLua(func.Call);
-                }
-            });
-        }
-    }
+                CallLua(func.Call);
+            }
+        } : null);
 
     /// <summary>Calls a host callback once after <paramref name="time"/> seconds, on a handle of the scene-scoped group <paramref name="tag"/>.</summary>
     public static void VPInvoke(float time, string tag, Action? func)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using Corvath;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -170,7 +171,7 @@ internal sealed class ContentServer : IAsyncDisposable
     private async Task RefuseLinks(HttpContext context, Func<Task> next)
     {
         var relative = (context.Request.Path.Value ?? "").TrimStart('/');
-        if (relative.Length > 0 && !relative.Contains('\0') && ContentPaths.LinkOnTheWay(_folder, Path.GetFullPath(Path.Combine(_folder, relative))) is not null)
+        if (relative.Length > 0 && !relative.Contains('\0') && ContentKey.LinkOnTheWay(_folder, Path.GetFullPath(Path.Combine(_folder, relative))) is not null)
         {
             context.Response.StatusCode = StatusCodes.Status404NotFound;
             return;

@@ -33,7 +33,7 @@ internal static class SiteSigner
             {
                 throw new ContentError($"{versionPath}: list name \"{list}\" is not a relative path inside the folder; nothing was signed");
             }
-            if (ContentPaths.LinkOnTheWay(Path.GetFullPath(folder), Path.GetFullPath(Path.Combine(folder, list))) is { } link)
+            if (ContentKey.LinkOnTheWay(Path.GetFullPath(folder), Path.GetFullPath(Path.Combine(folder, list))) is { } link)
             {
                 throw new ContentError($"{versionPath}: list \"{list}\" is reached through the symbolic link {link}; nothing was signed");
             }

@@ -107,7 +107,7 @@ internal sealed class ContentVerifier
     private void CheckFile(string path, string listName, UpdateItemData item, long length)
     {
         var info = new FileInfo(path);
-        if (ContentPaths.LinkOnTheWay(_folder, path) is { } link)
+        if (ContentKey.LinkOnTheWay(_folder, path) is { } link)
         {
             Problem(path, $"listed in {listName} but reached through the symbolic link {link}, which may lead out of the folder");
         }

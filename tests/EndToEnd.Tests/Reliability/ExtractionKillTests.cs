@@ -22,8 +22,8 @@ public sealed class ExtractionKillTests : IClassFixture<ExtractionKillTests.Pack
     [Fact]
     public void Kills_at_random_moments_of_a_first_run_never_leave_a_data_folder_that_cannot_start()
     {
-        var kills = int.TryParse(Environment.GetEnvironmentVariable("VELDMARK_RELIABILITY_EXTRACT_KILLS"), out var k) ? k : 3;
-        var seed = int.TryParse(Environment.GetEnvironmentVariable("VELDMARK_RELIABILITY_SEED"), out var s) ? s : Environment.TickCount;
+        var kills = ReliabilityGame.NumberFromEnvironment("VELDMARK_RELIABILITY_EXTRACT_KILLS", 3);
+        var seed = ReliabilityGame.Seed();
         var random = new Random(seed);
         var game = _game.Game;
 

@@ -22,8 +22,8 @@ public sealed class KillReliabilityTests : IClassFixture<KillSite>
     [Fact]
     public void Kills_at_random_moments_of_an_update_never_leave_torn_content()
     {
-        var kills = int.TryParse(Environment.GetEnvironmentVariable("VELDMARK_RELIABILITY_KILLS"), out var k) ? k : 5;
-        var seed = int.TryParse(Environment.GetEnvironmentVariable("VELDMARK_RELIABILITY_SEED"), out var s) ? s : Environment.TickCount;
+        var kills = ReliabilityGame.NumberFromEnvironment("VELDMARK_RELIABILITY_KILLS", 5);
+        var seed = ReliabilityGame.Seed();
         var random = new Random(seed);
         var game = _site.Game;
         var siteBase = Path.Combine(game.Site, ReliabilityGame.SitePrefix);

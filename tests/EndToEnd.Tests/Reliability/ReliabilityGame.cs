@@ -11,6 +11,13 @@ internal sealed class ReliabilityGame : IDisposable
 {
     public const string SitePrefix = "game/plumquiver/";
 
+    /// <summary>The whole number the environment variable <paramref name="name"/> holds, or <paramref name="otherwise"/> when it holds none.</summary>
+    public static int NumberFromEnvironment(string name, int otherwise) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), out var number) ? number : otherwise;
+
+    /// <summary>The seed of a run's random moments: VELDMARK_RELIABILITY_SEED repeats a run, otherwise a new one.</summary>
+    public static int Seed() => NumberFromEnvironment("VELDMARK_RELIABILITY_SEED", Environment.TickCount);
+
     private readonly string _source;
 
     /// <param name="scripts">Data scripts that Main requires.</param>

@@ -30,8 +30,6 @@ public sealed class ContentUpdaterTests : IDisposable
         _temp.Dispose();
     }
 
-    private static readonly byte[] MainLua = Bytes("function Main() end");
-    private static readonly byte[] NewMainLua = Bytes("function Main() print('v2') end");
     private static readonly byte[] UiBundle = Filled(300, 7);
 
     /// <summary>Local content at RV 1 (one Lua file, one bundle); the server publishes RV 2 with a changed Lua file.</summary>

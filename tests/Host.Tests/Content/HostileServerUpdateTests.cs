@@ -12,8 +12,6 @@ namespace Host.Tests.Content;
 [Collection(HostStateCollection.Name)]
 public sealed class HostileServerUpdateTests : IDisposable
 {
-    private static readonly byte[] MainLua = Bytes("function Main() end");
-    private static readonly byte[] NewMainLua = Bytes("function Main() print('v2') end");
     private static readonly byte[] NewUi = Filled(10, 9);
 
     private readonly TempFolder _temp = new();

@@ -27,5 +27,11 @@ public static class ContentFixture
 
     public static byte[] Bytes(string text) => Encoding.UTF8.GetBytes(text);
 
+    /// <summary>The packaged Main script of the update cases.</summary>
+    public static readonly byte[] MainLua = Bytes("function Main() end");
+
+    /// <summary>The Main script the update cases' server publishes in its place.</summary>
+    public static readonly byte[] NewMainLua = Bytes("function Main() print('v2') end");
+
     public static byte[] Filled(int length, byte value) => Enumerable.Repeat(value, length).ToArray();
 }

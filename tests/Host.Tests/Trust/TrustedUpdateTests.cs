@@ -9,8 +9,6 @@ namespace Host.Tests.Trust;
 [Collection(HostStateCollection.Name)]
 public sealed class TrustedUpdateTests : IDisposable
 {
-    private static readonly byte[] MainLua = Bytes("function Main() end");
-    private static readonly byte[] NewMainLua = Bytes("function Main() print('v2') end");
     private static readonly byte[] NewUiBundle = Filled(3000, 9);
     private static readonly (string PrivatePem, string PublicPem) Key = ContentSignature.CreateKeyPair();
 

@@ -27,33 +27,8 @@ internal sealed class UdpSocket : NetSocket
 
     public string? CreateNow() => Create(Family, v6Only: true);
 
-    public string? SetSockName(string host, string port)
-    {
-        (List<IPEndPoint>? eps, string? error) = SocketAddresses.Resolve(host, port, Family, wildcard: true);
-        if (eps == null) return error;
-        foreach (IPEndPoint ep in eps)
-        {
-            if (Sock == null)
-            {
-                error = Create(ep.AddressFamily);
-                if (error != null) continue;
-            }
-            else if (Sock.AddressFamily != ep.AddressFamily)
-            {
-                continue;
-            }
-            try
-            {
-                Sock!.Bind(ep);
-                return null;
-            }
-            catch (SocketException e)
-            {
-                error = SocketErrorText.Of(e.SocketErrorCode);
-            }
-        }
-        return error;
-    }
+    public string? SetSockName(string host, string port) =>
+        UseFirstAddress(host, port, wildcard: true, ep => Sock!.Bind(ep));
 
     public string? SetPeerName(string host, string port)
     {
@@ -63,7 +38,18 @@ internal sealed class UdpSocket : NetSocket
             Connected = false;
             return null;
         }
-        (List<IPEndPoint>? eps, string? error) = SocketAddresses.Resolve(host, port, Family, wildcard: false);
+        return UseFirstAddress(host, port, wildcard: false, ep =>
+        {
+            Sock!.Connect(ep);
+            Connected = true;
+        });
+    }
+
+    /// <summary>Resolves host and port and applies use to the first address it succeeds on, creating the socket for
+    /// that address's family if there is none yet; returns null, or the last error met.</summary>
+    private string? UseFirstAddress(string host, string port, bool wildcard, Action<IPEndPoint> use)
+    {
+        (List<IPEndPoint>? eps, string? error) = SocketAddresses.Resolve(host, port, Family, wildcard);
         if (eps == null) return error;
         foreach (IPEndPoint ep in eps)
         {
@@ -78,8 +64,7 @@ internal sealed class UdpSocket : NetSocket
             }
             try
             {
-                Sock!.Connect(ep);
-                Connected = true;
+                use(ep);
                 return null;
             }
             catch (SocketException e)

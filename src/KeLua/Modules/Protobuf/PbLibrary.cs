@@ -44,6 +44,27 @@ internal static unsafe partial class PbLibrary
         c.RawSetField(-2, name);
     }
 
+    /// <summary>Pushes a new class table named name that is its own __index and is marked as a handle metatable.</summary>
+    internal static void BeginClass(LuaCall c, PbModule m, string name, int size)
+    {
+        c.NewTable(0, size);
+        m.Handles.MarkMetatable(c.State, c.Handle);
+        LuaNative.lua_pushvalue(c.Handle, -1);
+        LuaNative.SetField(c.Handle, -2, "__index");
+        c.Push(name);
+        c.RawSetField(-2, "__name");
+    }
+
+    /// <summary>Makes the class table on top callable through call, leaves it there and returns a registry reference to it.</summary>
+    internal static int EndClass(LuaCall c, LuaBody call)
+    {
+        c.NewTable(0, 1);
+        Add(c, "__call", call);
+        LuaNative.lua_setmetatable(c.Handle, -2);
+        LuaNative.lua_pushvalue(c.Handle, -1);
+        return LuaNative.luaL_ref(c.Handle, LuaNative.RegistryIndex);
+    }
+
     /// <summary>An argument error in Lua's words, naming the called function.</summary>
     internal static LuaScriptError ArgError(LuaCall c, int i, string message) => new($"bad argument #{i} to '{c.Name}' ({message})");
 

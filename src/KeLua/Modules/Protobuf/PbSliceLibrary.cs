@@ -16,12 +16,7 @@ internal static class PbSliceLibrary
 
     private static int Make(LuaCall c, PbModule m)
     {
-        c.NewTable(0, 14);
-        m.Handles.MarkMetatable(c.State, c.Handle);
-        LuaNative.lua_pushvalue(c.Handle, -1);
-        LuaNative.SetField(c.Handle, -2, "__index");
-        c.Push("pb.Slice");
-        c.RawSetField(-2, "__name");
+        PbLibrary.BeginClass(c, m, "pb.Slice", 14);
         PbLibrary.Add(c, "new", x => New(x, m, 1));
         PbLibrary.Add(c, "reset", x => Reset(x, m));
         PbLibrary.Add(c, "delete", x => Delete(x, m));
@@ -33,11 +28,7 @@ internal static class PbSliceLibrary
         PbLibrary.Add(c, "tohex", x => PbHex.ToHex(x, m, 1));
         PbLibrary.Add(c, "__len", x => x.Push(Self(x, m).Unread.Length));
         PbLibrary.Add(c, "__tostring", x => x.Push("pb.Slice: " + NativeHandles.Address(x.Handle, 1)));
-        c.NewTable(0, 1);
-        PbLibrary.Add(c, "__call", x => New(x, m, 2));
-        LuaNative.lua_setmetatable(c.Handle, -2);
-        LuaNative.lua_pushvalue(c.Handle, -1);
-        return LuaNative.luaL_ref(c.Handle, LuaNative.RegistryIndex);
+        return PbLibrary.EndClass(c, x => New(x, m, 2));
     }
 
     private static PbSlice Self(LuaCall c, PbModule m) =>

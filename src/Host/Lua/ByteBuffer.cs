@@ -95,47 +95,17 @@ public sealed class ByteBuffer
     /// <summary>Writes a Lua byte string exactly as <see cref="WriteBytes"/> does.</summary>
     public void WriteBuffer(byte[] luaBytes) => WriteBytes(luaBytes);
 
-    public byte ReadByte()
-    {
-        Span<byte> b = stackalloc byte[1];
-        Take(nameof(ReadByte), b);
-        return b[0];
-    }
+    public byte ReadByte() => Taken(nameof(ReadByte), stackalloc byte[1])[0];
 
-    public short ReadShort()
-    {
-        Span<byte> b = stackalloc byte[2];
-        Take(nameof(ReadShort), b);
-        return BinaryPrimitives.ReadInt16LittleEndian(b);
-    }
+    public short ReadShort() => BinaryPrimitives.ReadInt16LittleEndian(Taken(nameof(ReadShort), stackalloc byte[2]));
 
-    public int ReadInt()
-    {
-        Span<byte> b = stackalloc byte[4];
-        Take(nameof(ReadInt), b);
-        return BinaryPrimitives.ReadInt32LittleEndian(b);
-    }
+    public int ReadInt() => BinaryPrimitives.ReadInt32LittleEndian(Taken(nameof(ReadInt), stackalloc byte[4]));
 
-    public long ReadLong()
-    {
-        Span<byte> b = stackalloc byte[8];
-        Take(nameof(ReadLong), b);
-        return BinaryPrimitives.ReadInt64LittleEndian(b);
-    }
+    public long ReadLong() => BinaryPrimitives.ReadInt64LittleEndian(Taken(nameof(ReadLong), stackalloc byte[8]));
 
-    public float ReadFloat()
-    {
-        Span<byte> b = stackalloc byte[4];
-        Take(nameof(ReadFloat), b);
-        return BinaryPrimitives.ReadSingleBigEndian(b);
-    }
+    public float ReadFloat() => BinaryPrimitives.ReadSingleBigEndian(Taken(nameof(ReadFloat), stackalloc byte[4]));
 
-    public double ReadDouble()
-    {
-        Span<byte> b = stackalloc byte[8];
-        Take(nameof(ReadDouble), b);
-        return BinaryPrimitives.ReadDoubleBigEndian(b);
-    }
+    public double ReadDouble() => BinaryPrimitives.ReadDoubleBigEndian(Taken(nameof(ReadDouble), stackalloc byte[8]));
 
     /// <summary>Reads a signed 16-bit count and that many UTF-8 bytes; a negative count is an end-of-data error.</summary>
     public string ReadString()
@@ -229,6 +199,13 @@ public sealed class ByteBuffer
 
         stream.Position = start;
         throw EndOfData(operation, count, left);
+    }
+
+    /// <summary>Takes exactly into.Length bytes as <see cref="Take"/> does and returns them.</summary>
+    private Span<byte> Taken(string operation, Span<byte> into)
+    {
+        Take(operation, into);
+        return into;
     }
 
     private void TakeCounted(string operation, int count, Span<byte> into, long start)

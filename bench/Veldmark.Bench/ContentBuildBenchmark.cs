@@ -1,7 +1,7 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using ContentTool.Building;
+using ContentBuild;
 
 namespace Bench;
 

@@ -1,5 +1,5 @@
 using System.Net;
-using ContentTool.Building;
+using ContentBuild;
 using ContentTool.Serving;
 using ContentTool.Signing;
 using ContentTool.Verifying;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using ContentTool.Building;
+using ContentBuild;
 
 namespace Bench.Boot;
 

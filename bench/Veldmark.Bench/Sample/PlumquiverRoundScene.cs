@@ -1,5 +1,5 @@
 using System.Numerics;
-using ContentTool.Building;
+using ContentBuild;
 using Engine;
 using Engine.Particles;
 using Engine.Rendering;

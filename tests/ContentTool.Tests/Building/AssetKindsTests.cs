@@ -1,4 +1,4 @@
-using ContentTool.Building;
+using ContentBuild;
 
 namespace ContentTool.Tests.Building;
 

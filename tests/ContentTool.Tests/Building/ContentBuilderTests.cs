@@ -1,5 +1,5 @@
 using System.Security.Cryptography;
-using ContentTool.Building;
+using ContentBuild;
 using Corvath;
 using KeraLua;
 
@@ -115,6 +115,35 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.Contains(Path.GetFileName(file), e.Message);
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(previous, "lua.json")));
         Assert.Single(Directory.EnumerateFileSystemEntries(Path.GetDirectoryName(previous)!), p => !p.EndsWith("game"));
+    }
+
+    [Theory]
+    [InlineData("lua/Main.lua", "Main = function()\n  return 1 +\nend\n", "lua/Main.lua", 3, "Lua syntax error:")]
+    [InlineData("content.json", "{\"name\":\"x\",\n\"LV\": 1}", "content.json", null, "member LV: expected a string")]
+    [InlineData("art/common/Back.template.json", "{\"name\":\"Back\",\"components\":[{\"type\":\"FixtureSpawner\",\"fields\":{\"template\":\"ui/panel.abx:Panel\"}}]}", null, null, "bundles depend on each other in a cycle")]
+    public void TryBuildReturnsTheProblemAsFileLineAndMessageAndKeepsThePreviousBuild(string file, string text, string? problemFile, int? line, string message)
+    {
+        var builder = new ContentBuilder();
+        var first = builder.TryBuild(_fixture.Source, _fixture.Out("out"), new BuildOptions());
+        Assert.True(first.Succeeded);
+        Assert.Null(first.Problem);
+        _fixture.Write(file, text);
+
+        var outcome = builder.TryBuild(_fixture.Source, _fixture.Out("out"), new BuildOptions());
+
+        Assert.False(outcome.Succeeded);
+        var problem = outcome.Problem!;
+        if (problemFile is null)
+        {
+            Assert.Null(problem.File);
+        }
+        else
+        {
+            Assert.Equal(Path.Combine(_fixture.Source, problemFile), problem.File);
+        }
+        Assert.Equal(line, problem.Line);
+        Assert.StartsWith(message, problem.Message);
+        Assert.True(File.Exists(Path.Combine(first.Result!.Folder, "ver.json")));
     }
 
     [Fact]

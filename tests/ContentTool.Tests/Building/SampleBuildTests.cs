@@ -1,4 +1,4 @@
-using ContentTool.Building;
+using ContentBuild;
 using ContentTool.Verifying;
 
 namespace ContentTool.Tests.Building;

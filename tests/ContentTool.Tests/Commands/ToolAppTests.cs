@@ -1,3 +1,4 @@
+using ContentBuild;
 using Corvath;
 
 namespace ContentTool.Tests.Commands;

@@ -1,3 +1,4 @@
+using ContentBuild;
 using ContentTool.Serving;
 
 namespace ContentTool.Tests.Serving;

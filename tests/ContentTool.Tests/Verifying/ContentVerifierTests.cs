@@ -1,5 +1,5 @@
 using Engine;
-using ContentTool.Building;
+using ContentBuild;
 using ContentTool.Signing;
 using ContentTool.Verifying;
 using Corvath;

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using ContentTool.Building;
+using ContentBuild;
 
 namespace ContentTool.Commands;
 

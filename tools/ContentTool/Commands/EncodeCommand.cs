@@ -1,4 +1,5 @@
 using System.CommandLine;
+using ContentBuild;
 using Corvath;
 
 namespace ContentTool.Commands;

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using ContentTool.Building;
+using ContentBuild;
 using ContentTool.Publishing;
 using ContentTool.Signing;
 

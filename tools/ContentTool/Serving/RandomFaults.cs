@@ -1,3 +1,5 @@
+using ContentBuild;
+
 namespace ContentTool.Serving;
 
 /// <summary>

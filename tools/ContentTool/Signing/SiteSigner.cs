@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using ContentBuild;
 using Corvath;
 
 namespace ContentTool.Signing;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using ContentBuild;
 using ContentTool.Signing;
 using Corvath;
 using Engine;
@@ -152,7 +153,7 @@ internal sealed class ContentVerifier
             }
             CheckBundle(bundle);
         }
-        if (Building.DependencyCycle.Find(manifest) is { } cycle)
+        if (DependencyCycle.Find(manifest) is { } cycle)
         {
             Problem(manifestPath, $"bundles depend on each other in a cycle: {cycle}");
         }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using ContentBuild;
 using Engine;
 
 namespace ContentTool.Verifying;

@@ -1,0 +1,92 @@
+using Corvath;
+
+namespace ContentBuild;
+
+/// <summary>
+/// Builds the packaged content folder from a content source: Lua files under "Lua64/" and "Lua/", the bundles,
+/// the manifest bundle and its text twin, the two lists and "ver.json". Same source, same bytes.
+/// </summary>
+public sealed class ContentBuilder
+{
+    private readonly IProgressSink _progress;
+
+    public ContentBuilder(IProgressSink? progress = null) => _progress = progress ?? NullProgress.Instance;
+
+    /// <summary>
+    /// Builds <paramref name="sourceDir"/> into <paramref name="outDir"/> and reports a problem with the content as data
+    /// instead of throwing; the out folder then keeps its previous build. Faults of the builder itself still throw.
+    /// </summary>
+    public BuildOutcome TryBuild(string sourceDir, string outDir, BuildOptions options)
+    {
+        try
+        {
+            return new BuildOutcome(Build(sourceDir, outDir, options), null);
+        }
+        catch (Exception e) when (IsContentProblem(e))
+        {
+            return new BuildOutcome(null, BuildProblem.FromMessage(e.Message));
+        }
+    }
+
+    /// <summary>True for the exceptions that mean the content (or the folders given) is wrong, not the builder.</summary>
+    internal static bool IsContentProblem(Exception e) =>
+        e is ContentError or ContentFormatException or InvalidDataException or IOException or UnauthorizedAccessException;
+
+    /// <summary>Builds <paramref name="sourceDir"/> into <paramref name="outDir"/>, replacing a previous build there only when the whole build succeeded.</summary>
+    public BuildResult Build(string sourceDir, string outDir, BuildOptions options)
+    {
+        var source = ContentSourceReader.Read(sourceDir);
+        CheckTarget(source, Path.GetFullPath(outDir));
+        using var staging = new StagingFolder(outDir);
+        var result = BuildInto(source, staging.Folder, options);
+        GameFile.Write(source, staging.Folder);
+        staging.Commit();
+        return result with { Folder = Path.GetFullPath(outDir) };
+    }
+
+    /// <summary>Builds into an empty folder <paramref name="folder"/> (no staging).</summary>
+    internal BuildResult BuildInto(ContentSource source, string folder, BuildOptions options)
+    {
+        // The two stages share nothing but the folder they write into, so they run side by side.
+        var lua = Task.Run(() => new LuaStage(_progress).Write(source, folder, options));
+        Dictionary<string, UpdateItemData> assetItems;
+        try
+        {
+            assetItems = new BundleStage(_progress).Write(source, folder);
+        }
+        finally
+        {
+            // Never leave the Lua stage writing into a folder the caller is about to delete.
+            ((IAsyncResult)lua).AsyncWaitHandle.WaitOne();
+        }
+        var luaItems = lua.GetAwaiter().GetResult();
+        var luaList = new UpdateItmeList(1, source.Platform, luaItems.Values.Sum(i => long.Parse(i.length)), luaItems);
+        var assetList = new UpdateItmeList(1, source.Platform, assetItems.Values.Sum(i => long.Parse(i.length)), assetItems);
+        var version = new VersionData(source.LV, source.SV, source.RV, BuiltLayout.LuaList, BuiltLayout.AssetList);
+        File.WriteAllBytes(Path.Combine(folder, BuiltLayout.LuaList), ContentJson.ToUtf8(luaList));
+        File.WriteAllBytes(Path.Combine(folder, BuiltLayout.AssetList), ContentJson.ToUtf8(assetList));
+        File.WriteAllBytes(Path.Combine(folder, BuiltLayout.VersionFile), ContentJson.ToUtf8(version));
+        return new BuildResult(folder, source.Name, version, luaList, assetList);
+    }
+
+    /// <summary>An entry for a written file: name is the last path element, path the key.</summary>
+    internal static UpdateItemData ItemFor(string key, ReadOnlySpan<byte> bytes) => ItemFor(key, FileDigest.Md5(bytes), bytes.Length);
+
+    /// <summary>An entry for a written file whose md5 and length are known.</summary>
+    internal static UpdateItemData ItemFor(string key, string md5, long length) =>
+        new(key[(key.LastIndexOf('/') + 1)..], key, md5, length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private static void CheckTarget(ContentSource source, string target)
+    {
+        var inside = new[] { source.LuaFolder }.Concat(source.Bundles.Select(b => b.Folder)).Select(source.PathOf);
+        if (FolderPaths.IsSameOrBelow(source.Root, target) || inside.Any(folder => FolderPaths.IsSameOrBelow(target, folder)))
+        {
+            throw new ContentError($"{target}: the output folder must not hold the source or lie inside its Lua or bundle folders");
+        }
+        if (Directory.Exists(target) && Directory.EnumerateFileSystemEntries(target).Any()
+            && !File.Exists(Path.Combine(target, BuiltLayout.VersionFile)))
+        {
+            throw new ContentError($"{target}: exists and is not a built content folder (no {BuiltLayout.VersionFile}); refusing to replace it");
+        }
+    }
+}

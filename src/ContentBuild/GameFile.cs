@@ -1,0 +1,28 @@
+using System.Text.Json;
+
+namespace ContentBuild;
+
+/// <summary>Writes "veldmark.game.json": the game's name and its player section, read by the player at start.</summary>
+internal static class GameFile
+{
+    /// <summary>Writes the file for <paramref name="source"/> into the built folder <paramref name="folder"/>.</summary>
+    public static void Write(ContentSource source, string folder)
+    {
+        var player = source.Player;
+        using var stream = File.Create(Path.Combine(folder, BuiltLayout.GameFile));
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        json.WriteString("Name", source.Name);
+        foreach (var (name, value) in new[] { ("WebUrl", player.WebUrl), ("StoreId", player.StoreId), ("AdAppKey", player.AdAppKey), ("Title", player.Title), ("Ads", player.Ads) })
+        {
+            if (value != null)
+                json.WriteString(name, value);
+        }
+        foreach (var (name, value) in new[] { ("Width", player.Width), ("Height", player.Height) })
+        {
+            if (value is { } number)
+                json.WriteNumber(name, number);
+        }
+        json.WriteEndObject();
+    }
+}

@@ -1,0 +1,71 @@
+using Corvath;
+
+namespace ContentBuild;
+
+/// <summary>Writes the runtime's scripts and the source's Lua folder under "Lua64/" and "Lua/", checking every ".lua" file.</summary>
+internal sealed class LuaStage
+{
+    private readonly IProgressSink _progress;
+
+    public LuaStage(IProgressSink progress) => _progress = progress;
+
+    /// <summary>Writes the Lua files and returns their list entries, sorted by key.</summary>
+    public Dictionary<string, UpdateItemData> Write(ContentSource source, string folder, BuildOptions options)
+    {
+        var files = Collect(source);
+        var advance = _progress.Begin("Lua scripts", files.Count);
+        var items = new Dictionary<string, UpdateItemData>(StringComparer.Ordinal);
+        using var compiler = new LuaCompiler();
+        foreach (var (key, origin, read) in files)
+        {
+            var bytes = read();
+            if (key.EndsWith(".lua", StringComparison.OrdinalIgnoreCase))
+            {
+                bytes = options.LuaBytecode ? compiler.Compile(bytes, key, origin) : Checked(compiler, bytes, key, origin);
+            }
+            foreach (var luaFolder in BuiltLayout.LuaFolders)
+            {
+                var target = Path.Combine(folder, luaFolder, key);
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.WriteAllBytes(target, bytes);
+            }
+            items[key] = ContentBuilder.ItemFor(key, bytes);
+            advance();
+        }
+        return items;
+    }
+
+    private static byte[] Checked(LuaCompiler compiler, byte[] bytes, string key, string origin)
+    {
+        compiler.Check(bytes, key, origin);
+        return bytes;
+    }
+
+    private static List<(string Key, string Origin, Func<byte[]> Read)> Collect(ContentSource source)
+    {
+        var files = new SortedDictionary<string, (string Origin, Func<byte[]> Read)>(StringComparer.Ordinal);
+        foreach (var (key, bytes) in RuntimeScripts.Load())
+        {
+            files[key] = ("runtime script " + key, () => bytes);
+        }
+        var luaRoot = source.PathOf(source.LuaFolder);
+        if (!Directory.Exists(luaRoot))
+        {
+            throw new ContentError($"{Path.Combine(source.Root, ContentSource.FileName)}: member lua: folder \"{source.LuaFolder}\" does not exist in the source");
+        }
+        foreach (var file in SourceFiles.Under(luaRoot))
+        {
+            var key = BuiltLayout.LuaKeyPrefix + Path.GetRelativePath(luaRoot, file).Replace('\\', '/');
+            if (files.TryGetValue(key, out var existing))
+            {
+                throw new ContentError($"{file}: has the same list key \"{key}\" as the {existing.Origin}; rename the script");
+            }
+            files[key] = (file, () => File.ReadAllBytes(file));
+        }
+        if (!files.ContainsKey(BuiltLayout.LuaKeyPrefix + "Main.lua"))
+        {
+            throw new ContentError($"{Path.Combine(luaRoot, "Main.lua")}: missing; the entry script \"Main.lua\" must be in the Lua folder");
+        }
+        return files.Select(f => (f.Key, f.Value.Origin, f.Value.Read)).ToList();
+    }
+}

@@ -1,8 +1,0 @@
-namespace ContentTool.Building;
-
-/// <summary>Receives the progress of long work: each stage announces its number of steps and gets the callback that marks one step done.</summary>
-internal interface IProgressSink
-{
-    /// <summary>Starts a stage; the returned callback is thread-safe and called once per finished step.</summary>
-    Action Begin(string stage, int steps);
-}

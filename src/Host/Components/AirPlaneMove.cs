@@ -93,12 +93,8 @@ public sealed class AirPlaneMove : Behaviour
         {
             if (callback is { IsAlive: true } call)
             {
-                call.Call();
+                LuaCallbacks.Call(call);
             }
-        }
-        catch (LuaException ex)
-        {
-            LuaErrors.ReportUnhandled(ex);
         }
         finally
         {

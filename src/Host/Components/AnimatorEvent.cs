@@ -76,14 +76,7 @@ public sealed class AnimatorEvent : Behaviour
         {
             return;
         }
-        try
-        {
-            func.Call(callName);
-        }
-        catch (LuaException ex)
-        {
-            LuaErrors.ReportUnhandled(ex);
-        }
+        LuaCallbacks.Call(func, callName);
     }
 
     /// <summary>Removes every event from every clip of the controller (content ones too) and forgets the functions.</summary>

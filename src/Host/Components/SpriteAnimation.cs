@@ -136,14 +136,7 @@ public sealed class SpriteAnimation : Behaviour
         IsPlaying = false;
         if (OnFinish is { } finish)
         {
-            try
-            {
-                finish();
-            }
-            catch (LuaException ex)
-            {
-                LuaErrors.ReportUnhandled(ex);
-            }
+            LuaCallbacks.Run(finish);
         }
     }
 

@@ -76,13 +76,9 @@ public sealed class ThreadManager : Manager
             receiver = func;
         }
 
-        try
+        if (receiver != null)
         {
-            receiver?.Invoke(data);
-        }
-        catch (LuaException ex)
-        {
-            LuaErrors.ReportUnhandled(ex);
+            LuaCallbacks.Run(receiver, data);
         }
 
         facade.SendMessageCommand(data.evName, data.evParam);

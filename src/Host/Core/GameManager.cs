@@ -35,7 +35,7 @@ public sealed partial class GameManager : Manager
     {
         if (_focusFunc is { HoldsFunction: true })
         {
-            CallLua(() => _focusFunc.Call<bool>(focus));
+            LuaCallbacks.Call(_focusFunc, focus);
         }
     }
 
@@ -43,7 +43,7 @@ public sealed partial class GameManager : Manager
     {
         if (_quitFunc is { HoldsFunction: true })
         {
-            CallLua(_quitFunc.Call);
+            LuaCallbacks.Call(_quitFunc);
         }
     }
 
@@ -81,7 +81,7 @@ public sealed partial class GameManager : Manager
     {
         if (repeatCallback is { HoldsFunction: true })
         {
-            CallLua(repeatCallback.Call);
+            LuaCallbacks.Call(repeatCallback);
         }
     }
 
@@ -105,19 +105,6 @@ public sealed partial class GameManager : Manager
 
     /// <summary>The hot update frame task; it ends in <see cref="OnResourceInited"/>.</summary>
     public IEnumerator OnUpdateResource() => new ContentUpdater(updatePanel, OnResourceInited, OpenTrust()).Run();
-
-    /// <summary>Runs a Lua callback from an engine hook; its error is reported and the frame goes on.</summary>
-    private static void CallLua(Action call)
-    {
-        try
-        {
-            call();
-        }
-        catch (LuaException ex)
-        {
-            LuaErrors.ReportUnhandled(ex);
-        }
-    }
 
     private void Init()
     {

@@ -112,18 +112,9 @@ public sealed class LuaTween
     {
         if (func is null || !func.IsAlive)
             return;
-        try
-        {
-            if (waypoint < 0)
-                func.Call();
-            else
-                func.Call(waypoint);
-        }
-        catch (LuaException ex)
-        {
-            LuaErrors.ReportUnhandled(ex);
+        var returned = waypoint < 0 ? LuaCallbacks.Call(func) : LuaCallbacks.Call(func, waypoint);
+        if (!returned)
             Kill(false);
-        }
     }
 
     private static void Release(ref LuaFunctionRef? slot)

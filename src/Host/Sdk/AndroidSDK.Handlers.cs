@@ -70,12 +70,8 @@ public sealed partial class AndroidSDK
         {
             if (callback is { HoldsFunction: true })
             {
-                callback.Call(tag);
+                LuaCallbacks.Call(callback, tag);
             }
-        }
-        catch (LuaException ex)
-        {
-            LuaErrors.ReportUnhandled(ex);
         }
         finally
         {

@@ -76,29 +76,31 @@ public sealed partial class ResourceManager
     {
         try
         {
-            request.sharpFunc?.Invoke(assets);
-            request.sharpFunc = null;
-            if (request.luaFunc != null)
-            {
-                var luaFunc = request.luaFunc;
-                request.luaFunc = null;
-                try
-                {
-                    luaFunc.Call<Asset?[]>(assets);
-                }
-                finally
-                {
-                    luaFunc.Dispose();
-                }
-            }
-        }
-        catch (LuaException ex)
-        {
-            LuaErrors.ReportUnhandled(ex);
+            LuaCallbacks.Run(InvokeCallbacks, (request, assets));
         }
         catch (Exception ex)
         {
             Engine.Log.Exception(ex);
+        }
+    }
+
+    private static void InvokeCallbacks((LoadAssetRequest request, Asset?[] assets) delivery)
+    {
+        var (request, assets) = delivery;
+        request.sharpFunc?.Invoke(assets);
+        request.sharpFunc = null;
+        if (request.luaFunc != null)
+        {
+            var luaFunc = request.luaFunc;
+            request.luaFunc = null;
+            try
+            {
+                luaFunc.Call<Asset?[]>(assets);
+            }
+            finally
+            {
+                luaFunc.Dispose();
+            }
         }
     }
 

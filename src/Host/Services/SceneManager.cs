@@ -104,14 +104,7 @@ public sealed class SceneManager : Manager
 
         if (callBack is { HoldsFunction: true })
         {
-            try
-            {
-                callBack.Call(failure == null ? 1 : 0, failure == null);
-            }
-            catch (LuaException ex)
-            {
-                LuaErrors.ReportUnhandled(ex);
-            }
+            LuaCallbacks.Call(callBack, failure == null ? 1 : 0, failure == null);
         }
     }
 

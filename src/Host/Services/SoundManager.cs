@@ -108,13 +108,9 @@ public sealed class SoundManager : Manager
     {
         Engine.Log.Info("AudioCallback:" + time.ToString(CultureInfo.InvariantCulture));
         yield return new WaitForSeconds(time);
-        try
+        if (callBack != null)
         {
-            callBack?.Invoke();
-        }
-        catch (LuaException ex)
-        {
-            LuaErrors.ReportUnhandled(ex);
+            LuaCallbacks.Run(callBack);
         }
     }
 

@@ -39,7 +39,7 @@ public sealed class TimerManager : Manager
     /// <summary>The target of the repeating call; a Lua error in it ends the repetition.</summary>
     public void CallBackFunc()
     {
-        if (callBackFunc is { HoldsFunction: true } && !CallLua(callBackFunc.Call))
+        if (callBackFunc is { HoldsFunction: true } && !LuaCallbacks.Call(callBackFunc))
         {
             CanceInvokeRepeat();
         }
@@ -52,7 +52,7 @@ public sealed class TimerManager : Manager
         {
             if (func.HoldsFunction)
             {
-                CallLua(func.Call);
+                LuaCallbacks.Call(func);
             }
         } : null);
 
@@ -151,34 +151,10 @@ public sealed class TimerManager : Manager
 
         task.reportedSeconds = seconds;
         var text = seconds < WholeSecondTexts.Length ? WholeSecondTexts[seconds] : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        try
-        {
-            task.func.Call<string>(text);
-            return true;
-        }
-        catch (LuaException ex)
-        {
-            LuaErrors.ReportUnhandled(ex);
-            return false;
-        }
+        return LuaCallbacks.Call(task.func, text);
     }
 
     private static TimerGroups GroupsOf(World world) => shared.GetValue(world, static w => new TimerGroups(w));
 
     private static int WholeSeconds(float seconds) => (int)Math.Min(Math.Truncate(seconds), int.MaxValue);
-
-    /// <summary>Runs a Lua callback; its error is reported with the traceback and false returned.</summary>
-    private static bool CallLua(Action call)
-    {
-        try
-        {
-            call();
-            return true;
-        }
-        catch (LuaException ex)
-        {
-            LuaErrors.ReportUnhandled(ex);
-            return false;
-        }
-    }
 }

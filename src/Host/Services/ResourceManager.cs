@@ -145,14 +145,14 @@ public sealed partial class ResourceManager : Manager
     private T[] LoadNow<T>(string abName, string[] assetNames)
         where T : Asset
     {
-        // Kept under the key the asynchronous loads and the releases resolve the same name to.
-        var key = (abName + AppConst.ExtName).ToLowerInvariant();
+        // Resolved like the asynchronous loads and the releases, so a short name finds its bundle in its folder and
+        // every load of one bundle shares one record; a name the manifest does not list is read as a path.
+        var key = GetRealAssetPath(abName) ?? (abName + AppConst.ExtName).ToLowerInvariant();
         var bundle = GetLoadedAssetBundle(key)?.m_AssetBundle;
         if (bundle == null)
         {
-            var root = File.Exists(Util.DataPath + abName + AppConst.ExtName) ? Util.DataPath : Util.AppContentPath();
-            var path = root + "/" + abName + AppConst.ExtName;
-            bundle = AssetBundle.LoadFromFile(path);
+            var root = File.Exists(Util.DataPath + key) ? Util.DataPath : Util.AppContentPath();
+            bundle = AssetBundle.LoadFromFile(root + "/" + key);
             m_LoadedAssetBundles[key] = new AssetBundleInfo(bundle);
         }
 

@@ -91,6 +91,27 @@ public sealed class ResourceManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("icons")]
+    [InlineData("Icons.abx")]
+    [InlineData("art/icons")]
+    public void A_synchronous_load_finds_a_bundle_by_the_names_the_other_loads_take_and_shares_its_record(string name)
+    {
+        Initialize();
+
+        var sprite = Assert.Single(_resources.LoadSprite(name, ["gem"]));
+        Assert.Equal("gem", _resources.LoadTexture(name, ["gem"]).Single().Name);
+        Asset?[]? answer = null;
+        _resources.LoadPrefab(name, ["coin"], objs => answer = objs);
+        _driver.StepUntil(() => answer != null);
+
+        Assert.Equal(("gem", 2f, 1f), (sprite.Name, sprite.Rect.Width, sprite.Rect.Height));
+        Assert.Equal(0, LogCount("OnLoadAssetBundle url = " + _packaged + "/art/icons.abx"));
+        Assert.Equal(1, Count("art/icons.abx"));
+        _resources.UnloadAssetBundle(name);
+        Assert.Null(_resources.GetLoadedAssetBundle("art/icons.abx"));
+    }
+
+    [Theory]
     [InlineData("TITLE", "ui/title.abx")]
     [InlineData("Shop.abx", "ui/shop.abx")]
     [InlineData("UI/Title", "ui/title.abx")]

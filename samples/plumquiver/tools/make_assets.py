@@ -3,8 +3,8 @@
 
     python3 samples/plumquiver/tools/make_assets.py
 
-Writes into samples/plumquiver/ui/: the plum atlas (plums_sheet.png + plums.atlas.json, and a
-.sprite.json per piece), the backgrounds, buttons and panels sized for the 1080x1920 canvas, and the
+Writes into samples/plumquiver/ui/: the plum atlas (plums_sheet.png + plums.atlas.json, a .sprite.json
+per piece and plum_sprites.uiatals.json listing them), the backgrounds, buttons and panels sized for the 1080x1920 canvas, and the
 WAV sound effects and music loop. The same script gives the same bytes every run (fixed seed, no time stamps).
 `--atlas-only` redraws just the plum sheet and its sprite files.
 """
@@ -246,6 +246,8 @@ def make_atlas():
     # Each piece is also a sprite asset of its own, so templates and LoadSprite can name it.
     for sprite in sprites:
         write_json(sprite["name"] + ".sprite.json", {"texture": "plums_sheet", "rect": sprite["rect"], "pivot": sprite["pivot"]})
+    # And the sheet's sprites as one UIAtals, which Lua loads with LoadAtlas and asks for sprites by name.
+    write_json("plum_sprites.uiatals.json", {"mainText": "plums_sheet", "spriteLists": [s["name"] for s in sprites]})
 
 
 def write_json(name, value):

@@ -7,7 +7,7 @@ namespace Corvath;
 /// <summary>
 /// Gets content out of asset bundles: reads the manifest, resolves short bundle names, loads a
 /// bundle with its dependencies, serves named-asset requests through callbacks (one load per
-/// bundle however many requests wait), offers synchronous texture, sprite and sound loads,
+/// bundle however many requests wait), offers synchronous texture, sprite, sound and atlas loads,
 /// instantiates templates and releases bundles by reference count.
 /// </summary>
 public sealed partial class ResourceManager : Manager
@@ -58,6 +58,15 @@ public sealed partial class ResourceManager : Manager
 
     /// <summary>The textures of the bundle that exist, in request order; loads the bundle synchronously.</summary>
     public Texture[] LoadTexture(string abName, string[] assetNames) => LoadNow<Texture>(abName, assetNames);
+
+    /// <summary>The sprite atlases (".uiatals.json" assets) of the bundle that exist, in request order; loads the bundle synchronously.</summary>
+    public UIAtals[] LoadAtlas(string abName, string[] assetNames) => LoadNow<UIAtals>(abName, assetNames);
+
+    public void LoadAtlas(string abName, string[] assetNames, Action<Asset?[]> func) =>
+        LoadAsset<UIAtals>(abName, assetNames, func, null);
+
+    public void LoadAtlas(string abName, string[] assetNames, LuaFunctionRef func) =>
+        LoadAsset<UIAtals>(abName, assetNames, null, func);
 
     /// <summary>One whole-texture sprite (pivot at the centre) per texture found.</summary>
     public Sprite[] LoadSprite(string abName, string[] assetNames) =>

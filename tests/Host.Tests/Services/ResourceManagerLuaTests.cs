@@ -16,7 +16,7 @@ public sealed class ResourceManagerLuaTests : IDisposable
         var packaged = _temp.Path + "/packaged/";
         Directory.CreateDirectory(data);
         HostOptions.Current = new HostOptions { DataPath = data, ContentPath = packaged };
-        new BundleFolder(packaged).Templates("ui/title.abx", ["Title"]).WriteManifest();
+        new BundleFolder(packaged).Templates("ui/title.abx", ["Title"]).Atlas("art/icons.abx", "icons", "coin", "gem").WriteManifest();
         _host = new LuaHost();
         var resources = AppFacade.Instance.AddManager<ResourceManager>(ManagerName.Resource);
         var ready = false;
@@ -51,5 +51,38 @@ public sealed class ResourceManagerLuaTests : IDisposable
 
         // Only the registry could still hold the function: a full collection empties the weak table once it let go.
         Assert.Equal([true], _host.Run("collectgarbage() collectgarbage() return held[1] == nil"));
+    }
+
+    [Fact]
+    public void Lua_loads_an_atlas_by_the_bundle_short_name_and_finds_its_sprites_by_name()
+    {
+        using var log = new LogRecorder();
+
+        var found = _host.Run("""
+            local atlases = Corvath.LuaHelper.GetResManager():LoadAtlas("icons", { "nope", "icons" })
+            local atlas = atlases[0]
+            local gem = atlas:GetSprite("gem")
+            local missing, message = atlas:GetSprite("ruby")
+            local ok, raised = pcall(function() return assert(atlas:GetSprite("Gem")) end)
+            return atlases.Count, atlas.Name, gem.Name, gem.Texture.Name, missing, message, ok, raised
+            """);
+
+        Assert.Equal<object?>([1L, "icons", "gem", "sheet", null, "UIAtals \"icons\" has no sprite \"ruby\"", false], found[..7]);
+        Assert.Contains("UIAtals \"icons\" has no sprite \"Gem\"", (string)found[7]!);
+        Assert.True(log.Has(LogKind.Warning, "C# >: not found <ruby>"));
+    }
+
+    [Fact]
+    public void Lua_can_wait_for_an_atlas_with_a_callback()
+    {
+        _host.Run("""
+            Corvath.LuaHelper.GetResManager():LoadAtlas("art/icons", { "icons" }, function(objs)
+              answered = objs[0]:GetSprite("coin").Name
+            end)
+            """);
+
+        _host.Driver.StepUntil(() => _host.State.GetValue("answered") != null);
+
+        Assert.Equal("coin", _host.State.GetValue("answered"));
     }
 }

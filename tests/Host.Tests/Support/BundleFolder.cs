@@ -53,6 +53,23 @@ public sealed class BundleFolder
         return Add(writer, []);
     }
 
+    /// <summary>
+    /// A bundle of a 2x1 texture "sheet", a sprite asset per name (each the sheet's left pixel) and the UIAtals
+    /// <paramref name="atlas"/> listing those sprites in order, listed in the manifest.
+    /// </summary>
+    public BundleFolder Atlas(string bundlePath, string atlas, params string[] sprites)
+    {
+        var writer = new BundleWriter(bundlePath).AddAsset("sheet", "Texture", Bmp2x1());
+        foreach (var name in sprites)
+        {
+            writer.AddAsset(name, "Sprite", Encoding.UTF8.GetBytes("{\"texture\":\"sheet\",\"rect\":[0,0,1,1],\"pivot\":[0.5,0.5]}"));
+        }
+
+        var list = string.Join(",", sprites.Select(name => "\"" + name + "\""));
+        writer.AddAsset(atlas, UIAtals.AssetTypeName, Encoding.UTF8.GetBytes("{\"mainText\":\"sheet\",\"spriteLists\":[" + list + "]}"));
+        return Add(writer, []);
+    }
+
     /// <summary>Writes "StreamingAssets" with every bundle added so far, in order.</summary>
     public void WriteManifest()
     {

@@ -12,28 +12,28 @@ App.BUNDLE = "main"
 App.TEMPLATES = { "Title", "Game", "Result", "Plum", "Burst", "Palette" }
 App.SOUNDS = { "pop", "chain", "combo", "star", "tick", "click", "start", "over", "music" }
 App.PLUM_SPRITES = { "plum_violet", "plum_red", "plum_gold", "plum_green", "plum_blue" }
+App.PLUM_ATLAS = "plum_sprites"
 
 App.templates = {}
 App.sounds = {}
 App.screen = nil -- the scene object of the screen shown
 
--- The plum sprites come from the template "Palette": one inactive image per sprite, named like it;
--- its colour tints the plums drawn with that sprite.
+-- The plum sprites come by name from the sheet's atlas; the tints from the template "Palette": one
+-- inactive image per sprite, named like it, whose colour tints the plums drawn with that sprite.
 function App.readPalette()
-  local sprites, tints = {}, {}
+  local atlas = assert(Host.resources:LoadAtlas(App.BUNDLE, { App.PLUM_ATLAS })[0], "no atlas " .. App.PLUM_ATLAS)
+  local tints = {}
   Host.resources:CreateObject(App.templates.Palette, "Palette", "UIRoot", function(palette)
     local t = palette.Transform
     for i = 0, t.ChildCount - 1 do
       local child = t:GetChild(i)
-      local image = child.SceneObject:GetComponent("Image")
-      sprites[child.SceneObject.Name] = image.Sprite
-      tints[child.SceneObject.Name] = image.Color
+      tints[child.SceneObject.Name] = child.SceneObject:GetComponent("Image").Color
     end
     Engine.SceneObject.Destroy(palette)
   end)
   App.plumSprites, App.plumTints = {}, {}
   for i, name in ipairs(App.PLUM_SPRITES) do
-    App.plumSprites[i], App.plumTints[i] = sprites[name], tints[name]
+    App.plumSprites[i], App.plumTints[i] = assert(atlas:GetSprite(name)), tints[name]
   end
 end
 

@@ -24,6 +24,10 @@ internal static class ResourceManagerWrap
                 LuaForm.Of(c => c.PushObject(Self(c).LoadSounds(c.String(2)!, c.Array<string>(3)!)), LuaArg.String, LuaArg.List<string>()),
                 LuaForm.Of(c => LuaReturn.None(() => Self(c).LoadSounds(c.String(2)!, c.Array<string>(3)!, c.Function(4)!)), LuaArg.String, LuaArg.List<string>(), LuaArg.Function))
             .Method(
+                "LoadAtlas",
+                LuaForm.Of(c => c.PushObject(Self(c).LoadAtlas(c.String(2)!, c.Array<string>(3)!)), LuaArg.String, LuaArg.List<string>()),
+                LuaForm.Of(c => LuaReturn.None(() => Self(c).LoadAtlas(c.String(2)!, c.Array<string>(3)!, c.Function(4)!)), LuaArg.String, LuaArg.List<string>(), LuaArg.Function))
+            .Method(
                 "UnloadAssetBundle",
                 LuaForm.Of(c => LuaReturn.None(() => Self(c).UnloadAssetBundle(c.String(2)!, c.Boolean(3))), LuaArg.String, LuaArg.Boolean),
                 LuaForm.Of(c => LuaReturn.None(() => Self(c).UnloadAssetBundle(c.String(2)!, false)), LuaArg.String))

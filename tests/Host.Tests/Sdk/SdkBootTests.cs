@@ -135,4 +135,27 @@ public sealed class SdkBootTests : IDisposable
         Seconds(2);
         Assert.Single(LoggedNames(), "InterAd_Load_Failed"); // no further load until the game asks
     }
+
+    [Fact]
+    public void An_interstitial_closes_by_itself_headless_and_Lua_learns_it_only_through_IsInterstLoadAd()
+    {
+        Boot();
+        Seconds(0.6);
+        Assert.Equal(true, Lua("return sdk:IsInterstLoadAd()"));
+
+        Lua("called = false sdk:ShowGoogleInterstAds(0, function() called = true end)");
+        Assert.Equal(false, Lua("return sdk:IsInterstLoadAd()"));
+        Seconds(0.1);
+        var panel = _driver.World.Find("TestAdPanel")!.GetComponent<TestAdPanel>()!;
+        Assert.Equal(["Test ad", "Interstitial\nplacement: DefaultInterstitial"], panel.Lines.Take(2));
+        Seconds(2);
+
+        Assert.Empty(panel.Lines);
+        Assert.Equal(false, Lua("return called"));
+        // The shown ad asks for the next one, which loads while the first is still on screen.
+        Assert.Equal(
+            ["InterAd_Ready", "InterAd_Opened", "InterAd_ShowSucceeded", "InterAd_Ready", "InterAd_Closed"],
+            LoggedNames().Where(n => n.StartsWith("InterAd", StringComparison.Ordinal)));
+        Assert.Equal(true, Lua("return sdk:IsInterstLoadAd()"));
+    }
 }

@@ -28,6 +28,12 @@ internal sealed class HostBootMode : IPlayerMode
         _maskController = Task.Run(ReadMaskController);
     }
 
+    /// <summary>Keeps a headless run going after a failed start (a source run waits for the next save); by default it ends.</summary>
+    internal bool KeepRunningAfterFailedStart { get; init; }
+
+    /// <summary>The error overlay of the last world this mode started, once <see cref="Start"/> ran.</summary>
+    internal LuaErrorOverlay? Overlay { get; private set; }
+
     /// <summary>The folder beside the executable that holds the first scene and its animator.</summary>
     public static string SceneFolder => Path.Combine(AppContext.BaseDirectory, "FirstScene");
 
@@ -73,9 +79,12 @@ internal sealed class HostBootMode : IPlayerMode
         }
         var world = session.World;
         var overlay = new SceneObject("LuaErrorOverlay", world).AddComponent<LuaErrorOverlay>();
+        Overlay = overlay;
+        // The game's scene changes must not take the overlay with them.
+        world.MarkPersistent(overlay.SceneObject);
         overlay.ErrorSeen = () => session.ExitCode = 1;
         // Headless, nobody reads the screen: a failed start ends the run; a window shows it instead of the loading panel.
-        overlay.StartFailed = settings.Headless ? session.End : () => world.Find("DeFaultPanel")?.SetActive(false);
+        overlay.StartFailed = settings.Headless && !KeepRunningAfterFailedStart ? session.End : () => world.Find("DeFaultPanel")?.SetActive(false);
         if (ContentProblem(Util.AppContentPath()) is { } problem)
         {
             StartFailure.Report(problem);

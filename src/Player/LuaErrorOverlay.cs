@@ -7,8 +7,8 @@ namespace Player;
 
 /// <summary>
 /// Shows the last unhandled Lua error (message and traceback) over the game, so a developer sees what
-/// broke while the window stays open; a failed start is shown the same way instead of the loading screen.
-/// The error is in the log as well.
+/// broke while the window stays open; a failed start is shown the same way instead of the loading screen,
+/// and so is a failed rebuild of the source folder under `veldmark run`. The error is in the log as well.
 /// </summary>
 internal sealed class LuaErrorOverlay : Behaviour
 {
@@ -35,6 +35,13 @@ internal sealed class LuaErrorOverlay : Behaviour
     {
         LuaErrors.Unhandled -= OnUnhandled;
         Corvath.StartFailure.Reported -= OnStartFailure;
+    }
+
+    /// <summary>Shows a failed build of the game's source ("file:line: message") over the game, which keeps running.</summary>
+    public void ShowBuildError(string message)
+    {
+        _lastError = "Build error (the game keeps its last good build; save a fix to reload):\n" + message;
+        ErrorSeen?.Invoke();
     }
 
     public override void OnGUI()

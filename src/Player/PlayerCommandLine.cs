@@ -50,6 +50,7 @@ internal static class PlayerCommandLine
         // Subcommands: each adds itself here.
         root.Subcommands.Add(LuaCommand.Create());
         root.Subcommands.Add(ApiCommand.Create());
+        root.Subcommands.Add(RunCommand.Create([Headless, Frames, Seconds, FixedStep, Screenshot, Layout, DebugUi, LogFile, DataPath, ContentPublicKey, LuaTimeout, LuaMemoryLimit, Width, Height, Title, Ads, AnalyticsUrl, Seed, Verbose]));
         return root;
     }
 
@@ -93,18 +94,20 @@ internal static class PlayerCommandLine
         return values;
     }
 
-    private static int Run(ParseResult parsed)
+    private static int Run(ParseResult parsed) =>
+        LoadSettings(ToConfiguration(parsed)) is { } settings ? PlayerRunner.Run(settings) : 2;
+
+    /// <summary>The settings of the layered configuration with <paramref name="commandLine"/> on top; null (and one line on stderr) when a value is wrong.</summary>
+    public static PlayerSettings? LoadSettings(IEnumerable<KeyValuePair<string, string?>> commandLine)
     {
-        PlayerSettings settings;
         try
         {
-            settings = PlayerSettingsReader.Load(AppContext.BaseDirectory, ToConfiguration(parsed));
+            return PlayerSettingsReader.Load(AppContext.BaseDirectory, commandLine);
         }
         catch (SettingsException e)
         {
             Console.Error.WriteLine("veldmark: " + e.Message);
-            return 2;
+            return null;
         }
-        return PlayerRunner.Run(settings);
     }
 }

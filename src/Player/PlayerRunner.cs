@@ -63,8 +63,7 @@ internal static class PlayerRunner
     {
         AudioOutput.Device = backend.Audio;
         Texture.MaxPixels = settings.MaxImagePixels;
-        var clock = settings.FixedStep ? (IClock)new ManualClock() : new SystemClock();
-        var world = new World(clock);
+        var world = NewWorld(settings);
         RunInput runInput;
         try
         {
@@ -78,25 +77,11 @@ internal static class PlayerRunner
         using var recording = runInput;
         if (runInput.Seed is { } seed)
             Engine.Random.InitState(seed);
-        var input = new InputSystem(runInput.Source);
-        var draw = new UiDrawSystem(backend.Renderer);
-        world.AddSystem(input);
-        EventSystem.For(world); // pointer events right after the input is read
-        world.AddSystem(draw);
         Application.ResetQuitRequest();
         Application.TargetFrameRate = settings.TargetFrameRate;
         Gizmos.Enabled = settings.DebugUi;
-        Screen.SetSize(backend.Window.Width, backend.Window.Height);
-        var session = new PlayerSession(world, settings, backend.Window);
-        try
-        {
-            mode.Start(session);
-        }
-        catch (Exception e) when (e is InvalidDataException or FileNotFoundException or DirectoryNotFoundException)
-        {
-            Console.Error.WriteLine("veldmark: " + e.Message);
+        if (StartGame(world, settings, mode, backend, runInput) is not ({ } session, { } draw))
             return 1;
-        }
 
         var painter = new GuiPainter();
         var frameRate = Application.TargetFrameRate;
@@ -112,6 +97,15 @@ internal static class PlayerRunner
         {
             if (backend.Window.CloseRequested || Application.IsQuitRequested || session.EndRequested)
                 break;
+            if (session.RestartRequested)
+            {
+                // The game is replaced between frames: its objects, Lua state and bundles go, a new world boots.
+                Corvath.HostTeardown.Run(world);
+                world = NewWorld(settings);
+                if (StartGame(world, settings, mode, backend, runInput) is not ({ } restarted, { } restartedDraw))
+                    return 1;
+                (session, draw) = (restarted, restartedDraw);
+            }
             ReportWindowState(world, backend, ref focused, ref minimized);
             if (Application.TargetFrameRate != frameRate)
             {
@@ -166,6 +160,30 @@ internal static class PlayerRunner
         world.SendApplicationQuit();
         Log.Info($"veldmark: quit after {frames} frame(s), {elapsed:0.###} s.");
         return session.ExitCode;
+    }
+
+    private static World NewWorld(PlayerSettings settings) =>
+        new(settings.FixedStep ? new ManualClock() : new SystemClock());
+
+    /// <summary>Adds the input, pointer-event and drawing systems to <paramref name="world"/> and lets the mode fill it; null: the mode could not open its content.</summary>
+    private static (PlayerSession Session, UiDrawSystem Draw)? StartGame(World world, PlayerSettings settings, IPlayerMode mode, PlayerBackend backend, RunInput runInput)
+    {
+        var draw = new UiDrawSystem(backend.Renderer);
+        world.AddSystem(new InputSystem(runInput.Source));
+        EventSystem.For(world); // pointer events right after the input is read
+        world.AddSystem(draw);
+        Screen.SetSize(backend.Window.Width, backend.Window.Height);
+        var session = new PlayerSession(world, settings, backend.Window);
+        try
+        {
+            mode.Start(session);
+        }
+        catch (Exception e) when (e is InvalidDataException or FileNotFoundException or DirectoryNotFoundException)
+        {
+            Console.Error.WriteLine("veldmark: " + e.Message);
+            return null;
+        }
+        return (session, draw);
     }
 
     private static void ReportWindowState(World world, PlayerBackend backend, ref bool focused, ref bool minimized)

@@ -23,4 +23,10 @@ internal sealed class PlayerSession(World world, PlayerSettings settings, IGameW
 
     /// <summary>Ends the run before its next frame (a headless start that failed).</summary>
     public void End() => EndRequested = true;
+
+    /// <summary>True once the mode asked for its game to be torn down and started again in a new world before the next frame.</summary>
+    public bool RestartRequested { get; private set; }
+
+    /// <summary>Has the run loop replace this session's world with a new one and start the mode on it again.</summary>
+    public void RequestRestart() => RestartRequested = true;
 }

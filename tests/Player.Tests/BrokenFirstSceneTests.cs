@@ -3,6 +3,7 @@ using Engine;
 namespace Player.Tests;
 
 /// <summary>A first scene that cannot be built ends a headless boot at once with exit code 1 and one error line.</summary>
+[Collection(InProcessHostCollection.Name)]
 public sealed class BrokenFirstSceneTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("veldmark-first-scene-").FullName;

@@ -1,0 +1,8 @@
+namespace Player;
+
+/// <summary>How a build of the source folder went: its time, and the error ("file:line: message") when it failed.</summary>
+internal sealed record SourceBuildOutcome(TimeSpan Elapsed, string? Error)
+{
+    /// <summary>True when the content folder holds the new build.</summary>
+    public bool Succeeded => Error is null;
+}

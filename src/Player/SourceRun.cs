@@ -1,0 +1,45 @@
+namespace Player;
+
+/// <summary>
+/// Runs a game from its source folder: the first build, the settings (the built game's own, then the player's,
+/// with the run's content and data folders), then the player on <see cref="SourceRunMode"/>. Content updates are
+/// off: the game plays what was just built.
+/// </summary>
+internal static class SourceRun
+{
+    /// <summary>The run's own folder inside the source folder: "build" (the packaged content) and "data".</summary>
+    public const string FolderName = ".veldmark";
+
+    /// <summary>Runs <paramref name="source"/>; returns the process exit code.</summary>
+    public static int Run(string source, bool watch, Dictionary<string, string?> commandLine) =>
+        Run(source, watch, commandLine, folder => new SourceFolderBuild(folder, Path.Combine(folder, FolderName, "build")));
+
+    /// <summary>Runs <paramref name="source"/> with the build <paramref name="makeBuild"/> makes for the source folder.</summary>
+    internal static int Run(string source, bool watch, Dictionary<string, string?> commandLine, Func<string, ISourceBuild> makeBuild)
+    {
+        var folder = Path.GetFullPath(source);
+        if (!File.Exists(Path.Combine(folder, "content.json")))
+        {
+            Console.Error.WriteLine($"veldmark run: {folder} holds no content.json; expected a game's source folder.");
+            return 1;
+        }
+        // Watching starts before the first build, so a save during it is not missed.
+        using var watcher = watch ? new SourceWatcher(folder) : null;
+        var build = makeBuild(folder);
+        var first = build.Build();
+        if (!first.Succeeded && watcher is null)
+        {
+            Console.Error.WriteLine("veldmark run: build failed: " + first.Error);
+            return 1;
+        }
+        commandLine[nameof(PlayerSettings.Content)] = build.ContentFolder;
+        commandLine.TryAdd(nameof(PlayerSettings.DataPath), Path.Combine(folder, FolderName, "data"));
+        if (PlayerCommandLine.LoadSettings(commandLine) is not { } settings)
+            return 2;
+        var notice = settings.WebUrl is { } url
+            ? $"run: content updates are off while running from the source folder; the content server {url} is not asked."
+            : null;
+        var mode = new SourceRunMode(build, first, watcher, HostBootMode.SceneFolder) { NoticeAtStart = notice };
+        return PlayerRunner.Run(settings with { WebUrl = null }, mode);
+    }
+}

@@ -15,6 +15,7 @@ internal sealed class LuaErrorOverlay : Behaviour
     private static readonly GuiStyle Style = new() { FontSize = 14, TextColor = new Color(1f, 0.45f, 0.4f), Alignment = TextAnchor.UpperLeft, WordWrap = true };
 
     private volatile string? _lastError;
+    private volatile bool _showsBuildError;
 
     /// <summary>Called once for every unhandled Lua error, on the thread that met it.</summary>
     public Action? ErrorSeen { get; set; }
@@ -41,7 +42,20 @@ internal sealed class LuaErrorOverlay : Behaviour
     public void ShowBuildError(string message)
     {
         _lastError = "Build error (the game keeps its last good build; save a fix to reload):\n" + message;
-        ErrorSeen?.Invoke();
+        _showsBuildError = true;
+    }
+
+    /// <summary>True while the text shown is a failed build's.</summary>
+    public bool ShowsBuildError => _showsBuildError;
+
+    /// <summary>Takes a failed build's text away (the source builds again); a Lua error stays.</summary>
+    public void ClearBuildError()
+    {
+        if (_showsBuildError)
+        {
+            _showsBuildError = false;
+            _lastError = null;
+        }
     }
 
     public override void OnGUI()
@@ -56,9 +70,10 @@ internal sealed class LuaErrorOverlay : Behaviour
     private void OnStartFailure(string message)
     {
         // A Lua error that ended the start is already shown with its traceback.
-        if (_lastError == null)
+        if (_lastError == null || _showsBuildError)
         {
             _lastError = "The game could not start.\n" + message;
+            _showsBuildError = false;
         }
         ErrorSeen?.Invoke();
         StartFailed?.Invoke();
@@ -67,6 +82,7 @@ internal sealed class LuaErrorOverlay : Behaviour
     private void OnUnhandled(string messageAndTraceback)
     {
         _lastError = "Lua error:\n" + messageAndTraceback;
+        _showsBuildError = false;
         ErrorSeen?.Invoke();
     }
 }

@@ -5,4 +5,7 @@ internal sealed record SourceBuildOutcome(TimeSpan Elapsed, string? Error)
 {
     /// <summary>True when the content folder holds the new build.</summary>
     public bool Succeeded => Error is null;
+
+    /// <summary>False when a successful build wrote the same content as before (a save that changed nothing).</summary>
+    public bool ContentChanged { get; init; } = true;
 }

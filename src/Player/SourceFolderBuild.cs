@@ -6,6 +6,9 @@ namespace Player;
 /// <summary>Builds a game's source folder into its packaged content folder with the content builder.</summary>
 internal sealed class SourceFolderBuild(string sourceFolder, string contentFolder) : ISourceBuild
 {
+    // The version record and the two lists name every built file with its digest; with the game's settings they say whether anything changed.
+    private static readonly string[] Records = ["ver.json", "lua.json", "_gameassets.json", GameSettingsFile.FileName];
+
     private readonly ContentBuilder _builder = new();
 
     /// <inheritdoc />
@@ -15,7 +18,23 @@ internal sealed class SourceFolderBuild(string sourceFolder, string contentFolde
     public SourceBuildOutcome Build()
     {
         var clock = Stopwatch.StartNew();
+        var before = ReadRecords();
         var outcome = _builder.TryBuild(sourceFolder, ContentFolder, new BuildOptions());
-        return new SourceBuildOutcome(clock.Elapsed, outcome.Problem?.ToString());
+        if (!outcome.Succeeded)
+            return new SourceBuildOutcome(clock.Elapsed, outcome.Problem?.ToString() ?? "the build failed");
+        var changed = !before.SequenceEqual(ReadRecords(), ByteArrays.Instance);
+        return new SourceBuildOutcome(clock.Elapsed, null) { ContentChanged = changed };
+    }
+
+    private byte[][] ReadRecords() =>
+        Records.Select(name => Path.Combine(ContentFolder, name)).Select(path => File.Exists(path) ? File.ReadAllBytes(path) : []).ToArray();
+
+    private sealed class ByteArrays : IEqualityComparer<byte[]>
+    {
+        public static readonly ByteArrays Instance = new();
+
+        public bool Equals(byte[]? x, byte[]? y) => x.AsSpan().SequenceEqual(y);
+
+        public int GetHashCode(byte[] obj) => obj.Length;
     }
 }

@@ -17,6 +17,7 @@ internal sealed class SourceRunMode : IPlayerMode
     private bool _hasGoodBuild;
     private ReloadInProgress? _reload;
     private bool _started;
+    private int _exitCodeBeforeBuildError;
 
     /// <summary>Runs the game of <paramref name="build"/>, whose first build went as <paramref name="firstBuild"/>; without <paramref name="changes"/> nothing is rebuilt.</summary>
     public SourceRunMode(ISourceBuild build, SourceBuildOutcome firstBuild, ISourceChanges? changes, string sceneFolder)
@@ -57,7 +58,10 @@ internal sealed class SourceRunMode : IPlayerMode
             overlay.ErrorSeen = () => session.ExitCode = 1;
         }
         if (_buildError is { } error)
+        {
             overlay.ShowBuildError(error);
+            session.ExitCode = 1;
+        }
         if (_changes is null)
             return;
         var reloader = new SceneObject("SourceReloader", session.World);
@@ -77,15 +81,38 @@ internal sealed class SourceRunMode : IPlayerMode
             return;
         var outcome = _build.Build();
         if (!outcome.Succeeded)
+            ShowFailedBuild(session, overlay, changed, outcome);
+        else if (!outcome.ContentChanged && _hasGoodBuild && RunsCleanUnder(overlay, session))
+            KeepRunning(session, overlay, changed, outcome);
+        else
         {
-            _buildError = outcome.Error;
-            Log.Error($"reload: {ReloadInProgress.Files(changed)}, build failed in {outcome.Elapsed.TotalMilliseconds:0} ms: {outcome.Error}");
-            overlay.ShowBuildError(outcome.Error!);
-            return;
+            _buildError = null;
+            _hasGoodBuild = true;
+            _reload = new ReloadInProgress(changed, outcome.Elapsed);
+            session.RequestRestart();
         }
+    }
+
+    private void ShowFailedBuild(PlayerSession session, LuaErrorOverlay overlay, IReadOnlyList<string> changed, SourceBuildOutcome outcome)
+    {
+        if (!overlay.ShowsBuildError)
+            _exitCodeBeforeBuildError = session.ExitCode;
+        session.ExitCode = 1;
+        _buildError = outcome.Error;
+        Log.Error($"reload: {ReloadInProgress.Files(changed)}, build failed in {outcome.Elapsed.TotalMilliseconds:0} ms: {outcome.Error}");
+        overlay.ShowBuildError(outcome.Error!);
+    }
+
+    /// <summary>True when the game met no Lua error, so a build of the same content has nothing to restart.</summary>
+    private bool RunsCleanUnder(LuaErrorOverlay overlay, PlayerSession session) =>
+        overlay.LastError is null ? session.ExitCode == 0 : overlay.ShowsBuildError && _exitCodeBeforeBuildError == 0;
+
+    private void KeepRunning(PlayerSession session, LuaErrorOverlay overlay, IReadOnlyList<string> changed, SourceBuildOutcome outcome)
+    {
         _buildError = null;
-        _hasGoodBuild = true;
-        _reload = new ReloadInProgress(changed, outcome.Elapsed);
-        session.RequestRestart();
+        if (overlay.ShowsBuildError)
+            session.ExitCode = _exitCodeBeforeBuildError;
+        overlay.ClearBuildError();
+        Log.Info($"reload: {ReloadInProgress.Files(changed)}, rebuilt in {outcome.Elapsed.TotalMilliseconds:0} ms, the built content is the same: the game goes on");
     }
 }

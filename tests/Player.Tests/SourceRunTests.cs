@@ -105,6 +105,31 @@ public sealed class SourceRunTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_builds_the_same_content_keeps_the_running_game_and_takes_a_build_error_away()
+    {
+        var good = MainShowing("v1");
+        World? first = null;
+        string? overlay = null;
+        var saves = new ScriptedSaves(_source)
+            .Check(30, () => first = World.Current)
+            .Save(31, "lua/Main.lua", good)
+            .Save(40, "lua/Main.lua", "Main = function(")
+            .Check(50, () => overlay = OverlayText())
+            .Save(51, "lua/Main.lua", good);
+
+        var exit = Run(saves, frames: 90);
+
+        Assert.Contains("Build error", overlay);
+        Assert.Null(OverlayText());
+        Assert.Same(first, World.Current);
+        Assert.Equal("v1", Shown());
+        Assert.Equal(2, _log.Count(line => line.EndsWith("the built content is the same: the game goes on", StringComparison.Ordinal)));
+        Assert.DoesNotContain(_log, line => line.StartsWith("reload: ", StringComparison.Ordinal) && line.Contains("restarted in"));
+        Assert.Equal(1, _log.Count(line => line == "GameManager Initialize OK!!!"));
+        Assert.Equal(0, exit);
+    }
+
+    [Fact]
     public void A_source_that_never_built_shows_its_error_and_starts_at_the_first_good_save()
     {
         var main = Path.Combine(_source, "lua", "Main.lua");

@@ -8,6 +8,7 @@ Main = function()
     resources:CreateObject(templates[0], "Counter", "UIRoot", function(panel)
       local count = Corvath.Util.Child(panel, "Count"):GetComponent("Text")
       local button = Corvath.Util.Child(panel, "Button"):GetComponent("Button")
+      count.Value = tostring(clicks)
       local behaviour = panel:AddComponent("LuaBehaviour")
       behaviour:AddClick(button, function(go)
         clicks = clicks + 1

@@ -17,6 +17,7 @@ public class HotUpdateBenchmark
     private string _root = "";
     private string _data = "";
     private string _curlConfig = "";
+    private string _curlFolder = "";
     private ContentServer? _server;
     private Uri _baseUrl = null!;
 
@@ -37,7 +38,7 @@ public class HotUpdateBenchmark
         _baseUrl = new Uri(_server.StartAsync().GetAwaiter().GetResult(), "game/plumquiver/");
         HostOptions.Current = new HostOptions { DataPath = _data, WebUrl = _baseUrl.ToString() };
 
-        var fetched = Path.Combine(_root, "curl");
+        var fetched = _curlFolder = Path.Combine(_root, "curl");
         _curlConfig = Path.Combine(_root, "curl.cfg");
         File.WriteAllLines(_curlConfig, lua.itemDic.Keys.SelectMany(key => new[]
         {
@@ -49,7 +50,9 @@ public class HotUpdateBenchmark
     [IterationSetup]
     public void ResetData()
     {
+        // Every run writes new files into empty folders, the update's and curl's alike.
         ContentLists.ResetInstalled(_data);
+        BenchTools.DeleteFolder(_curlFolder);
     }
 
     [GlobalCleanup]

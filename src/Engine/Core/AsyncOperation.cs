@@ -13,6 +13,9 @@ public class AsyncOperation
     private volatile bool _isDone;
     private float _progress;
 
+    /// <summary>The world the operation completes in, null when it was made with none.</summary>
+    protected World? OwnerWorld => _world;
+
     /// <summary>True once the work has finished, well or not.</summary>
     public bool IsDone => _isDone;
 

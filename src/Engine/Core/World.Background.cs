@@ -35,6 +35,21 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Runs <paramref name="work"/> with <paramref name="world"/> as this thread's current world, so what it starts belongs to that world.</summary>
+    internal static void RunOnBehalfOf(World? world, Action work)
+    {
+        var previous = _current;
+        _current = world;
+        try
+        {
+            work();
+        }
+        finally
+        {
+            _current = previous;
+        }
+    }
+
     internal void BackgroundStarted()
     {
         lock (_backgroundGate)

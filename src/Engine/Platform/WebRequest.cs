@@ -27,16 +27,18 @@ public sealed class WebRequest : AsyncOperation
     private static long _defaultTimeoutTicks = TimeSpan.FromSeconds(30).Ticks;
 
     private readonly CancellationTokenSource _cancel = new();
+    private readonly Action<WebRequest, string?>? _ended;
     private byte[] _bytes = [];
     private string? _text;
 
-    private WebRequest(string url, TimeSpan timeout, long maxBytes = long.MaxValue, string? filePath = null)
+    private WebRequest(string url, TimeSpan timeout, long maxBytes = long.MaxValue, string? filePath = null, Action<WebRequest, string?>? ended = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         Url = url;
         Timeout = timeout;
         MaxBytes = maxBytes;
         FilePath = filePath;
+        _ended = ended;
     }
 
     /// <summary>How long a request may take before it fails (30 s unless set); applies to requests made after the change.</summary>
@@ -96,12 +98,16 @@ public sealed class WebRequest : AsyncOperation
     /// <summary>
     /// Starts a GET of <paramref name="url"/> whose body is streamed to <paramref name="path"/> (replaced; its folder
     /// must exist) and never past <paramref name="maxBytes"/>. A request that fails leaves no file there.
+    /// <paramref name="ended"/>, when given, runs on the request's own thread (the caller's, for a location refused at
+    /// once) as soon as the request ended, with its error (null when it went well): the file is complete and
+    /// <see cref="ResponseCode"/> and <see cref="WriteFailed"/> are final, while <see cref="AsyncOperation.IsDone"/> only
+    /// follows at the start of the next frame. Requests it starts belong to this request's world.
     /// </summary>
-    public static WebRequest Download(string url, string path, long maxBytes, TimeSpan? timeout = null)
+    public static WebRequest Download(string url, string path, long maxBytes, TimeSpan? timeout = null, Action<WebRequest, string?>? ended = null)
     {
         ArgumentNullException.ThrowIfNull(url);
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var request = new WebRequest(url, timeout ?? DefaultTimeout, maxBytes, path);
+        var request = new WebRequest(url, timeout ?? DefaultTimeout, maxBytes, path, ended);
         request.Start();
         return request;
     }
@@ -276,7 +282,22 @@ public sealed class WebRequest : AsyncOperation
     {
         ResponseCode = code;
         _bytes = bytes;
+        if (_ended != null)
+            World.RunOnBehalfOf(OwnerWorld, () => RunEnded(error));
         Complete(error);
+    }
+
+    private void RunEnded(string? error)
+    {
+        try
+        {
+            _ended!(this, error);
+        }
+        catch (Exception e)
+        {
+            // The request must still complete: a frame task waiting for it would otherwise hang.
+            Log.Exception(e);
+        }
     }
 
     public override string ToString() => $"GET {Url}";

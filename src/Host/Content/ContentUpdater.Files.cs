@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Security.Cryptography;
 using Engine;
 
@@ -7,14 +8,16 @@ internal sealed partial class ContentUpdater
 {
     /// <summary>
     /// Fetches every entry of <paramref name="server"/> that differs from <paramref name="local"/>. Requests run ahead of
-    /// the entry being processed (<see cref="FileFetchQueue"/>); entries are processed, logged and written in list order.
+    /// the entry being processed (<see cref="FileFetchQueue"/>), and each file is checked and placed on the thread its
+    /// request ended on; entries are processed, logged and recorded in list order, as many in a frame as have arrived.
     /// </summary>
     private IEnumerable<object?> ApplyList(UpdateItmeList server, UpdateItmeList local)
     {
         var entries = server.itemDic.ToArray();
         var downloads = writeTempPath + "downloads/" + (++listPhase) + "-";
         Directory.CreateDirectory(writeTempPath + "downloads/");
-        using var fetches = new FileFetchQueue(entries.Length, i => PlanFetch(entries[i].Key, entries[i].Value, local, downloads + i));
+        var fetchedKeys = new HashSet<string>(StringComparer.Ordinal);
+        using var fetches = new FileFetchQueue(entries.Length, i => PlanFetch(entries[i].Key, entries[i].Value, local, downloads + i, fetchedKeys), PlaceArrived);
         for (var index = 0; index < entries.Length; index++)
         {
             var (key, entry) = entries[index];
@@ -52,45 +55,42 @@ internal sealed partial class ContentUpdater
                 continue;
             }
 
-            var request = fetches.Take(index, new FetchPlan(UrlOf(fileName), downloads + index, length));
-            if (!request.IsDone)
+            fetchedKeys.Add(canonical);
+            var fetch = fetches.Take(index, PlanOf(fileName, downloads + index, length, new ContentTarget(fileName, canonical, target, entry)));
+            if (!fetch.HasEnded)
             {
-                yield return request;
+                yield return fetch;
             }
 
             downSize += length;
             ShowProgress(downSize);
-            if (request.WriteFailed)
+            if (fetch.WriteFailed)
             {
                 // A full or broken disk fails every file after this one too: the run stops with this one line.
-                throw new IOException(request.Error);
+                throw new IOException(fetch.Error);
             }
 
-            if (request.Error != null)
+            if (fetch.Error != null)
             {
-                FailFile(request.Error);
-                Log.Warning("Update: " + UrlOf(fileName) + " failed: " + request.Error);
+                FailFile(fetch.Error);
+                Log.Warning("Update: " + UrlOf(fileName) + " failed: " + fetch.Error);
                 continue;
             }
 
-            var downloaded = request.FilePath!;
-            var (gotLength, gotMd5) = DigestOf(downloaded);
-            if (gotLength != length || !string.Equals(gotMd5, entry.md5, StringComparison.OrdinalIgnoreCase))
+            if (fetch.DiskError != null)
             {
-                File.Delete(downloaded);
-                FailFile("Update: file " + fileName + " does not match its list entry (got " + gotLength
-                    + " bytes, md5 " + gotMd5 + "; expected " + entry.length + " bytes, md5 " + entry.md5 + "); not written.");
+                ExceptionDispatchInfo.Throw(fetch.DiskError);
+            }
+
+            if (fetch.Refusal != null)
+            {
+                FailFile(fetch.Refusal);
                 continue;
             }
 
-            try
+            if (_trust != null)
             {
-                StoreFile(canonical, target, downloaded);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                FailFile("Update: cannot write " + target + ": " + ex.Message);
-                continue;
+                stagedKeys.Add(canonical);
             }
 
             local.itemDic[key] = entry;
@@ -104,18 +104,64 @@ internal sealed partial class ContentUpdater
         _panel.SetSizeTXT(string.Format("{0} / {1}", Util.ByteConversionGBMBKB(size), Util.ByteConversionGBMBKB(size)));
     }
 
-    /// <summary>The request of an entry the loop above will make, null for one it skips, refuses or takes from "Temp/".</summary>
-    private FetchPlan? PlanFetch(string key, UpdateItemData entry, UpdateItmeList local, string downloadPath)
+    /// <summary>
+    /// The request of an entry the loop above will make, null for one it skips, refuses or takes from "Temp/", and for one
+    /// whose key was fetched before in this list (it is fetched when the loop reaches it, so the later entry is placed last).
+    /// </summary>
+    private FetchPlan? PlanFetch(string key, UpdateItemData entry, UpdateItmeList local, string downloadPath, HashSet<string> fetchedKeys)
     {
         var fileName = key.Trim();
-        if ((local.itemDic.TryGetValue(key, out var known) && known.IsSameFile(entry)) || fileName.Length == 0
-            || ResolveKey(writeablePath, fileName, out var canonical, out _) == null || !TryParseLength(entry.length, out var length)
-            || _trust?.Staging.HasVerified(canonical, entry) == true)
+        if ((local.itemDic.TryGetValue(key, out var known) && known.IsSameFile(entry)) || fileName.Length == 0)
         {
             return null;
         }
 
-        return new FetchPlan(UrlOf(fileName), downloadPath, length);
+        var target = ResolveKey(writeablePath, fileName, out var canonical, out _);
+        if (target == null || !TryParseLength(entry.length, out var length) || _trust?.Staging.HasVerified(canonical, entry) == true
+            || !fetchedKeys.Add(canonical))
+        {
+            return null;
+        }
+
+        return PlanOf(fileName, downloadPath, length, new ContentTarget(fileName, canonical, target, entry));
+    }
+
+    private FetchPlan PlanOf(string fileName, string downloadPath, long length, ContentTarget target) =>
+        new(UrlOf(fileName), downloadPath, length, target);
+
+    /// <summary>
+    /// Runs on the thread a file's request ended on: checks the download against its entry (length, md5) and places it
+    /// (staged, or moved into the data folder without trust); a file that does not match is deleted.
+    /// </summary>
+    private void PlaceArrived(FileFetch fetch)
+    {
+        var (fileName, canonical, target, entry) = fetch.Plan.Target!;
+        var downloaded = fetch.Plan.Path;
+        try
+        {
+            var (gotLength, gotMd5) = DigestOf(downloaded);
+            if (gotLength != fetch.Plan.Length || !string.Equals(gotMd5, entry.md5, StringComparison.OrdinalIgnoreCase))
+            {
+                File.Delete(downloaded);
+                fetch.Refusal = "Update: file " + fileName + " does not match its list entry (got " + gotLength
+                    + " bytes, md5 " + gotMd5 + "; expected " + entry.length + " bytes, md5 " + entry.md5 + "); not written.";
+                return;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            fetch.DiskError = ex;
+            return;
+        }
+
+        try
+        {
+            PlaceFile(canonical, target, downloaded);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            fetch.Refusal = "Update: cannot write " + target + ": " + ex.Message;
+        }
     }
 
     /// <summary>The length and md5 (lower-case hex) of a downloaded file, read as a stream.</summary>

@@ -116,6 +116,44 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("ver", fresh.Text);
     }
 
+    [Theory]
+    [InlineData("200 OK", null)]
+    [InlineData("404 Not Found", "HTTP 404 Not Found")]
+    public void DownloadTellsItsEndOnItsOwnThreadBeforeTheFrameThatCompletesIt(string status, string? error)
+    {
+        using var server = new LoopbackServer(status, "body");
+        string path = _temp.File("got.txt");
+        var ended = new TaskCompletionSource<(string? Error, bool OnMainThread, bool FileThere, int Code)>();
+
+        var request = WebRequest.Download(server.Url, path, 100,
+            ended: (r, e) => ended.SetResult((e, _world.IsMainThread, File.Exists(path), r.ResponseCode)));
+
+        Assert.True(ended.Task.Wait(TimeSpan.FromSeconds(5)), "the end was not told");
+        Assert.Equal((error, false, error == null, error == null ? 200 : 404), ended.Task.Result);
+        Assert.False(request.IsDone);
+        Frames.StepUntilDone(_world, request);
+        Assert.Equal(error, request.Error);
+    }
+
+    [Fact]
+    public void RequestsStartedWhereADownloadEndsBelongToItsWorld()
+    {
+        using var server = new LoopbackServer("200 OK", "body");
+        var nextEnded = new ManualResetEventSlim();
+        WebRequest? next = null;
+
+        WebRequest.Download(server.Url, _temp.File("first.txt"), 100,
+            ended: (_, _) => next = WebRequest.Download(server.Url, _temp.File("next.txt"), 100, ended: (_, _) => nextEnded.Set()));
+
+        Assert.True(nextEnded.Wait(TimeSpan.FromSeconds(5)), "the request started at the first one's end did not end");
+        // A request of no world would complete on its own thread right after its end was told.
+        Thread.Sleep(100);
+        Assert.False(next!.IsDone);
+        Frames.StepUntilDone(_world, next);
+        Assert.Null(next.Error);
+        Assert.Equal("body", File.ReadAllText(_temp.File("next.txt")));
+    }
+
     [Fact]
     public void OtherSchemesAreRefused()
     {

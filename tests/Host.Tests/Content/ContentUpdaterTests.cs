@@ -330,14 +330,24 @@ public sealed class ContentUpdaterTests : IDisposable
             _server.Serve(key, bytes);
         }
 
-        var last = $"lua/f{cap - 1:00}.lua";
-        _server.HoldUntilRequested("lua/f00.lua", last);
-        RunUpdate();
+        // Every file answer waits at the gate: the requests that reach it are the ones running at once.
+        _server.Gate("lua/");
+        var frames = new FrameDriver();
+        frames.Start(new ContentUpdater(_panel, () => _initedCalls++).Run());
+        frames.StepUntil(() => _server.Gated >= cap);
+        for (var i = 0; i < 20; i++)
+        {
+            frames.World.Step(1 / 60f);
+            Thread.Sleep(5);
+        }
 
-        Assert.True(_server.HoldsReleasedByRequests, last + " was not asked for while lua/f00.lua was awaited");
-        Assert.DoesNotContain(_server.RequestsAtRelease, path => files.Keys.Skip(cap).Contains(path));
+        Assert.Equal(cap, _server.Gated);
+        _server.OpenGate();
+        frames.StepUntil(() => _initedCalls > 0);
+
         Assert.Equal(2, LocalList("lua.json").version);
         Assert.All(files, file => Assert.Equal(file.Value, File.ReadAllBytes(_data + file.Key)));
+        Assert.All(files.Keys, key => Assert.Single(_server.Requests, key));
     }
 
     [Fact]

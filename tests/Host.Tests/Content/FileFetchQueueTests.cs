@@ -18,11 +18,11 @@ public sealed class FileFetchQueueTests : IDisposable
 
     private FetchPlan? File(int length, int index) => new(_server.BaseUrl + "f" + index, _temp.Path + "/f" + index, length);
 
-    private WebRequest TakeAndWait(FileFetchQueue queue, int index)
+    private FileFetch TakeAndWait(FileFetchQueue queue, int index)
     {
-        var request = queue.Take(index, File(1000, index)!);
-        _frames.StepUntil(() => request.IsDone);
-        return request;
+        var fetch = queue.Take(index, File(1000, index)!);
+        _frames.StepUntil(() => fetch.HasEnded);
+        return fetch;
     }
 
     [Fact]
@@ -45,6 +45,32 @@ public sealed class FileFetchQueueTests : IDisposable
         TakeAndWait(queue, 2);
         TakeAndWait(queue, 3);
         Assert.Equal(["f0", "f1", "f2", "f3"], _server.Requests.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_fetch_that_ends_starts_the_next_and_runs_the_work_after_it_without_waiting_for_a_frame()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            _server.Serve("f" + i, "x");
+        }
+
+        var arrivedOnMain = new List<bool>();
+        using var queue = new FileFetchQueue(3, i => File(1000, i), fetch =>
+        {
+            lock (arrivedOnMain)
+            {
+                arrivedOnMain.Add(_frames.World.IsMainThread);
+            }
+        }, maxInFlight: 1);
+
+        var first = queue.Take(0, File(1000, 0)!);
+        Assert.True(SpinWait.SpinUntil(() => _server.Requests.Count == 3, TimeSpan.FromSeconds(5)), "the requests ahead waited for a frame");
+        Assert.True(SpinWait.SpinUntil(() => arrivedOnMain.Count == 3, TimeSpan.FromSeconds(5)), "the work after a download waited for a frame");
+        Assert.True(first.HasEnded);
+        Assert.Null(first.Error);
+        Assert.Equal([false, false, false], arrivedOnMain);
+        Assert.Equal(["f0", "f1", "f2"], _server.Requests);
     }
 
     [Fact]

@@ -24,9 +24,12 @@ public sealed class FrameDriver
     /// <summary>Starts the routine and steps frames until <paramref name="done"/> holds; fails after a few seconds.</summary>
     public void Run(IEnumerator routine, Func<bool> done)
     {
-        _host.StartTask(routine);
+        Start(routine);
         StepUntil(done);
     }
+
+    /// <summary>Starts the routine; the frames are stepped by the caller.</summary>
+    public void Start(IEnumerator routine) => _host.StartTask(routine);
 
     public void StepUntil(Func<bool> done)
     {

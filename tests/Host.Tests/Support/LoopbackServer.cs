@@ -14,7 +14,10 @@ public sealed class LoopbackServer : IDisposable
     private readonly ConcurrentDictionary<string, TaskCompletionSource> _arrivals = new();
     private readonly ConcurrentDictionary<string, string> _holds = new();
     private readonly ConcurrentDictionary<string, bool> _endless = new();
+    private readonly TaskCompletionSource _gateOpened = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Task _loop;
+    private string? _gatePrefix;
+    private int _gated;
 
     public LoopbackServer(string basePath = "/game/plumquiver/")
     {
@@ -58,6 +61,15 @@ public sealed class LoopbackServer : IDisposable
     /// <summary>The paths requested when the last held answer was released.</summary>
     public IReadOnlyList<string> RequestsAtRelease { get; private set; } = [];
 
+    /// <summary>Holds the answers to every path that starts with <paramref name="relativePrefix"/> until <see cref="OpenGate"/>.</summary>
+    public void Gate(string relativePrefix) => _gatePrefix = new Uri(BaseUrl + relativePrefix).AbsolutePath;
+
+    /// <summary>Requests held at the gate so far.</summary>
+    public int Gated => Volatile.Read(ref _gated);
+
+    /// <summary>Answers the requests held at the gate, and those that come later.</summary>
+    public void OpenGate() => _gateOpened.TrySetResult();
+
     private TaskCompletionSource Arrival(string path) => _arrivals.GetOrAdd(path, _ => new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
 
     public void Dispose()
@@ -92,6 +104,13 @@ public sealed class LoopbackServer : IDisposable
             var path = context.Request.Url!.AbsolutePath;
             _requests.Enqueue(path.StartsWith(basePath, StringComparison.Ordinal) ? Uri.UnescapeDataString(path[basePath.Length..]) : path);
             Arrival(path).TrySetResult();
+            if (_gatePrefix != null && path.StartsWith(_gatePrefix, StringComparison.Ordinal) && !_gateOpened.Task.IsCompleted)
+            {
+                Interlocked.Increment(ref _gated);
+                _ = AnswerAfterGateAsync(context, path);
+                continue;
+            }
+
             if (_holds.TryGetValue(path, out var until))
             {
                 _ = AnswerAfterAsync(context, path, Arrival(until).Task);
@@ -111,6 +130,19 @@ public sealed class LoopbackServer : IDisposable
 
         RequestsAtRelease = Requests;
 
+        try
+        {
+            await AnswerAsync(context, path);
+        }
+        catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+        {
+            // The client went away or the server stopped meanwhile.
+        }
+    }
+
+    private async Task AnswerAfterGateAsync(HttpListenerContext context, string path)
+    {
+        await _gateOpened.Task;
         try
         {
             await AnswerAsync(context, path);

@@ -91,8 +91,11 @@ internal sealed partial class ContentUpdater
         return true;
     }
 
-    /// <summary>Stages a verified download until its phase commits, or moves it into place (one rename) without trust.</summary>
-    private void StoreFile(string fileName, string target, string downloaded)
+    /// <summary>
+    /// Stages a verified download until its phase commits, or moves it into place (one rename) without trust. Any thread
+    /// may call it; the loop records a staged key in list order.
+    /// </summary>
+    private void PlaceFile(string fileName, string target, string downloaded)
     {
         if (_trust == null)
         {
@@ -102,7 +105,6 @@ internal sealed partial class ContentUpdater
         }
 
         _trust.Staging.StageDownloaded(fileName, downloaded);
-        stagedKeys.Add(fileName);
     }
 
     /// <summary>Installs the phase's files and its local list together (through the journal), or writes the list without trust.</summary>

@@ -351,6 +351,35 @@ public sealed class ContentUpdaterTests : IDisposable
     }
 
     [Fact]
+    public void Two_entries_naming_the_same_file_are_fetched_in_turn_and_the_later_one_stays()
+    {
+        PublishChangedLua();
+        var first = Filled(100, 1);
+        var later = Filled(200, 2);
+        var list = List(2, new Dictionary<string, byte[]> { ["lua/a.lua"] = first, ["lua//a.lua"] = later });
+        _server.Serve("lua.json", Json(list));
+        _server.Serve("lua/a.lua", first);
+        _server.Serve("lua//a.lua", later);
+
+        _server.Gate("lua/a.lua");
+        var frames = new FrameDriver();
+        frames.Start(new ContentUpdater(_panel, () => _initedCalls++).Run());
+        frames.StepUntil(() => _server.Gated == 1);
+        for (var i = 0; i < 10; i++)
+        {
+            frames.World.Step(1 / 60f);
+            Thread.Sleep(5);
+        }
+
+        Assert.DoesNotContain("lua//a.lua", _server.Requests);
+        _server.OpenGate();
+        frames.StepUntil(() => _initedCalls > 0);
+
+        Assert.Equal(later, File.ReadAllBytes(_data + "lua/a.lua"));
+        Assert.Equal(2, LocalList("lua.json").version);
+    }
+
+    [Fact]
     public void A_list_of_size_zero_shows_full_progress()
     {
         PublishChangedLua();

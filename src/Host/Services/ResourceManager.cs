@@ -104,12 +104,25 @@ public sealed partial class ResourceManager : Manager
     /// <summary>The manifest path of a short bundle name, or null (logged) when the manifest lists none.</summary>
     public string? GetRealAssetPath(string abName)
     {
+        var path = ResolveBundleName(abName, out var name);
+        if (path == null)
+        {
+            Engine.Log.Error("GetRealAssetPath Error:>>" + name);
+        }
+
+        return path;
+    }
+
+    /// <summary>The manifest path of a bundle name, or null when the manifest lists none; <paramref name="name"/> is the name lower-cased with the extension.</summary>
+    private string? ResolveBundleName(string abName, out string name)
+    {
+        name = abName;
         if (abName == AppConst.AssetDir)
         {
             return abName;
         }
 
-        var name = abName.ToLowerInvariant();
+        name = abName.ToLowerInvariant();
         if (!name.EndsWith(AppConst.ExtName, StringComparison.Ordinal))
         {
             name += AppConst.ExtName;
@@ -130,7 +143,6 @@ public sealed partial class ResourceManager : Manager
             }
         }
 
-        Engine.Log.Error("GetRealAssetPath Error:>>" + name);
         return null;
     }
 
@@ -155,8 +167,8 @@ public sealed partial class ResourceManager : Manager
         where T : Asset
     {
         // Resolved like the asynchronous loads and the releases, so a short name finds its bundle in its folder and
-        // every load of one bundle shares one record; a name the manifest does not list is read as a path.
-        var key = GetRealAssetPath(abName) ?? (abName + AppConst.ExtName).ToLowerInvariant();
+        // every load of one bundle shares one record; a name the manifest does not list is read as a path from the root.
+        var key = ResolveBundleName(abName, out var unlisted) ?? unlisted;
         var bundle = GetLoadedAssetBundle(key)?.m_AssetBundle;
         if (bundle == null)
         {

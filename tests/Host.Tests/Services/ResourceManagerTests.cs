@@ -244,6 +244,19 @@ public sealed class ResourceManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_synchronous_load_reads_a_bundle_the_manifest_does_not_list_from_its_name_without_an_error()
+    {
+        Initialize();
+        new BundleFolder(_packaged).Textures("loose.abx", "leaf");
+
+        var leaf = Assert.Single(_resources.LoadTexture("Loose", ["leaf"]));
+
+        Assert.Equal("leaf", leaf.Name);
+        Assert.NotNull(_resources.GetLoadedAssetBundle("loose.abx"));
+        Assert.DoesNotContain(_log.Lines, line => line.Kind == LogKind.Error);
+    }
+
+    [Fact]
     public void A_synchronously_loaded_bundle_is_shared_with_asynchronous_loads_and_released_by_its_name()
     {
         Initialize();

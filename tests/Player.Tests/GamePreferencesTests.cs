@@ -23,6 +23,7 @@ public sealed class GamePreferencesTests : IDisposable
             Main = function()
               print("best " .. Corvath.Util.GetPlayerPrefsInt("best"))
               Corvath.Util.SetPlayerPrefsInt("best", {{best}})
+              Engine.Application.Quit()
             end
             """);
         var content = Path.Combine(_folder, name);
@@ -37,9 +38,10 @@ public sealed class GamePreferencesTests : IDisposable
         return content;
     }
 
+    /// <summary>Runs a game until its Main quits (the frame limit only stops a game that never gets there).</summary>
     private string BestSeen(params string[] args)
     {
-        var run = PlayerProcess.Run(["--headless", "--frames", "5", .. args], _environment);
+        var run = PlayerProcess.Run(["--headless", "--frames", "600", .. args], _environment);
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
         return run.Output.Split('\n').Select(line => line.Trim()).Last(line => line.StartsWith("best ", StringComparison.Ordinal));
     }

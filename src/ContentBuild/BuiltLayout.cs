@@ -15,6 +15,9 @@ internal static class BuiltLayout
     /// <summary>The game's name and player settings in a built (packaged) content folder; never published.</summary>
     public const string GameFile = "veldmark.game.json";
 
+    /// <summary>What the last build into a built folder was made from, for the next build there; never listed.</summary>
+    public const string BuildCacheFile = ".veldmark-build.json";
+
     /// <summary>Folders of a built (packaged) content folder holding the Lua files for 64-bit and 32-bit players.</summary>
     public static readonly string[] LuaFolders = ["Lua64", "Lua"];
 

@@ -16,7 +16,7 @@ internal sealed class BundleStage
 
     public BundleStage(IProgressSink progress) => _progress = progress;
 
-    public Dictionary<string, UpdateItemData> Write(ContentSource source, string folder)
+    public Dictionary<string, UpdateItemData> Write(ContentSource source, string folder, IncrementalBuild incremental)
     {
         var plans = source.Bundles.Select(b => BundlePlan.FromFolder(source, b))
             .Concat(source.Scenes.Select(s => BundlePlan.FromScene(source, s)))
@@ -29,7 +29,7 @@ internal sealed class BundleStage
         {
             Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), i =>
             {
-                written[i] = WriteBundle(folder, plans[i]);
+                written[i] = WriteOrReuse(folder, plans[i], incremental);
                 advance();
             });
         }
@@ -64,6 +64,23 @@ internal sealed class BundleStage
             items[item.path] = item;
         }
         return new Dictionary<string, UpdateItemData>(items, StringComparer.Ordinal);
+    }
+
+    // A bundle's bytes depend only on its own assets: their names, types, entries and file contents.
+    private static UpdateItemData WriteOrReuse(string folder, BundlePlan plan, IncrementalBuild incremental)
+    {
+        var parts = new List<string> { plan.Name, plan.IsScene ? "scene" : "folder" };
+        foreach (var asset in plan.Assets)
+        {
+            parts.AddRange([asset.Name, asset.Type, asset.Entry, incremental.Inputs.Md5Of(asset.File)]);
+        }
+        if (incremental.TryReuseBundle(plan.Name, IncrementalBuild.Digest([.. parts]), folder, out var reused))
+        {
+            return reused;
+        }
+        var item = WriteBundle(folder, plan);
+        incremental.Wrote(plan.Name);
+        return item;
     }
 
     // Streams the archive straight into its file, hashing on the way: no copy of the bundle stays in memory.

@@ -37,22 +37,28 @@ public sealed class ContentBuilder
     {
         var source = ContentSourceReader.Read(sourceDir);
         CheckTarget(source, Path.GetFullPath(outDir));
+        var target = Path.GetFullPath(outDir);
+        var incremental = IncrementalBuild.Over(source.Root, target);
         using var staging = new StagingFolder(outDir);
-        var result = BuildInto(source, staging.Folder, options);
+        var result = BuildInto(source, staging.Folder, options, incremental);
         GameFile.Write(source, staging.Folder);
+        incremental.SaveInto(staging.Folder);
         staging.Commit();
-        return result with { Folder = Path.GetFullPath(outDir) };
+        return result with { Folder = target };
     }
 
-    /// <summary>Builds into an empty folder <paramref name="folder"/> (no staging).</summary>
-    internal BuildResult BuildInto(ContentSource source, string folder, BuildOptions options)
+    /// <summary>Builds into an empty folder <paramref name="folder"/> (no staging), building everything.</summary>
+    internal BuildResult BuildInto(ContentSource source, string folder, BuildOptions options) =>
+        BuildInto(source, folder, options, IncrementalBuild.Fresh(source.Root));
+
+    private BuildResult BuildInto(ContentSource source, string folder, BuildOptions options, IncrementalBuild incremental)
     {
         // The two stages share nothing but the folder they write into, so they run side by side.
-        var lua = Task.Run(() => new LuaStage(_progress).Write(source, folder, options));
+        var lua = Task.Run(() => new LuaStage(_progress).Write(source, folder, options, incremental));
         Dictionary<string, UpdateItemData> assetItems;
         try
         {
-            assetItems = new BundleStage(_progress).Write(source, folder);
+            assetItems = new BundleStage(_progress).Write(source, folder, incremental);
         }
         finally
         {
@@ -66,7 +72,12 @@ public sealed class ContentBuilder
         File.WriteAllBytes(Path.Combine(folder, BuiltLayout.LuaList), ContentJson.ToUtf8(luaList));
         File.WriteAllBytes(Path.Combine(folder, BuiltLayout.AssetList), ContentJson.ToUtf8(assetList));
         File.WriteAllBytes(Path.Combine(folder, BuiltLayout.VersionFile), ContentJson.ToUtf8(version));
-        return new BuildResult(folder, source.Name, version, luaList, assetList);
+        return new BuildResult(folder, source.Name, version, luaList, assetList)
+        {
+            Rebuilt = incremental.Rebuilt,
+            Reused = incremental.Reused,
+            Removed = incremental.RemovedFrom(luaList, assetList),
+        };
     }
 
     /// <summary>An entry for a written file: name is the last path element, path the key.</summary>

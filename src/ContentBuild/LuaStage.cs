@@ -10,15 +10,23 @@ internal sealed class LuaStage
     public LuaStage(IProgressSink progress) => _progress = progress;
 
     /// <summary>Writes the Lua files and returns their list entries, sorted by key.</summary>
-    public Dictionary<string, UpdateItemData> Write(ContentSource source, string folder, BuildOptions options)
+    public Dictionary<string, UpdateItemData> Write(ContentSource source, string folder, BuildOptions options, IncrementalBuild incremental)
     {
         var files = Collect(source);
         var advance = _progress.Begin("Lua scripts", files.Count);
         var items = new Dictionary<string, UpdateItemData>(StringComparer.Ordinal);
         using var compiler = new LuaCompiler();
-        foreach (var (key, origin, read) in files)
+        foreach (var (key, origin, file, builtIn) in files)
         {
-            var bytes = read();
+            var inputMd5 = file is null ? FileDigest.Md5(builtIn) : incremental.Inputs.Md5Of(file);
+            var fingerprint = IncrementalBuild.Digest(key, options.LuaBytecode ? "bytecode" : "source", inputMd5);
+            if (incremental.TryReuseLua(key, fingerprint, folder, out var reused))
+            {
+                items[key] = reused;
+                advance();
+                continue;
+            }
+            var bytes = file is null ? builtIn! : File.ReadAllBytes(file);
             if (key.EndsWith(".lua", StringComparison.OrdinalIgnoreCase))
             {
                 bytes = options.LuaBytecode ? compiler.Compile(bytes, key, origin) : Checked(compiler, bytes, key, origin);
@@ -30,6 +38,7 @@ internal sealed class LuaStage
                 File.WriteAllBytes(target, bytes);
             }
             items[key] = ContentBuilder.ItemFor(key, bytes);
+            incremental.Wrote(key);
             advance();
         }
         return items;
@@ -41,12 +50,13 @@ internal sealed class LuaStage
         return bytes;
     }
 
-    private static List<(string Key, string Origin, Func<byte[]> Read)> Collect(ContentSource source)
+    // Each script's key, where it comes from (for errors), and its source file or, for a runtime script, its bytes.
+    private static List<(string Key, string Origin, string? File, byte[]? BuiltIn)> Collect(ContentSource source)
     {
-        var files = new SortedDictionary<string, (string Origin, Func<byte[]> Read)>(StringComparer.Ordinal);
+        var files = new SortedDictionary<string, (string Origin, string? File, byte[]? BuiltIn)>(StringComparer.Ordinal);
         foreach (var (key, bytes) in RuntimeScripts.Load())
         {
-            files[key] = ("runtime script " + key, () => bytes);
+            files[key] = ("runtime script " + key, null, bytes);
         }
         var luaRoot = source.PathOf(source.LuaFolder);
         if (!Directory.Exists(luaRoot))
@@ -60,12 +70,12 @@ internal sealed class LuaStage
             {
                 throw new ContentError($"{file}: has the same list key \"{key}\" as the {existing.Origin}; rename the script");
             }
-            files[key] = (file, () => File.ReadAllBytes(file));
+            files[key] = (file, file, null);
         }
         if (!files.ContainsKey(BuiltLayout.LuaKeyPrefix + "Main.lua"))
         {
             throw new ContentError($"{Path.Combine(luaRoot, "Main.lua")}: missing; the entry script \"Main.lua\" must be in the Lua folder");
         }
-        return files.Select(f => (f.Key, f.Value.Origin, f.Value.Read)).ToList();
+        return files.Select(f => (f.Key, f.Value.Origin, f.Value.File, f.Value.BuiltIn)).ToList();
     }
 }

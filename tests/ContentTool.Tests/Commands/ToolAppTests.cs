@@ -44,6 +44,20 @@ public sealed class ToolAppTests : IDisposable
     }
 
     [Fact]
+    public void ABuildOverAnEarlierOneSaysWhatItRebuilt()
+    {
+        var output = _fixture.Out("built");
+        Assert.Equal(0, Run("build", _fixture.Source, "--out", output));
+        Assert.DoesNotContain("rebuilt", _out.ToString());
+
+        _fixture.Write("lua/logic/Rules.lua", "return {}\n");
+        Assert.Equal(0, Run("build", _fixture.Source, "--out", output));
+
+        Assert.Matches(@"rebuilt 1 of \d+ Lua files and bundles \(lua/logic/Rules\.lua\)", _out.ToString());
+        Assert.Equal(0, Run("verify", output));
+    }
+
+    [Fact]
     public void KeygenSignAndVerifyWithKeys()
     {
         var keys = _fixture.Out("keys");

@@ -20,9 +20,21 @@ internal static class BuildCommand
             var options = new BuildOptions { LuaBytecode = parse.GetValue(bytecode) };
             var result = context.WithProgress(progress => new ContentBuilder(progress).Build(parse.GetValue(source)!, parse.GetValue(output)!, options));
             context.Out.WriteLine($"built {result.Name} into {result.Folder}: RV {result.Version.RV}, {result.LuaList.itemDic.Count} Lua files, {result.AssetList.itemDic.Count} asset files, {result.LuaList.size + result.AssetList.size} bytes");
+            if (result.Reused > 0)
+            {
+                context.Out.WriteLine(IncrementalSummary(result));
+            }
             return CommandGuard.Ok;
         }));
         return command;
+    }
+
+    // Only a build over an earlier one says what it rebuilt; a full build prints its one line.
+    private static string IncrementalSummary(BuildResult result)
+    {
+        var rebuilt = result.Rebuilt.Count == 0 ? "nothing changed" : string.Join(", ", result.Rebuilt);
+        var removed = result.Removed.Count == 0 ? "" : "; removed " + string.Join(", ", result.Removed);
+        return $"rebuilt {result.Rebuilt.Count} of {result.Rebuilt.Count + result.Reused} Lua files and bundles ({rebuilt}){removed}";
     }
 
     public static Option<bool> LuaBytecodeOption() =>

@@ -16,16 +16,33 @@ internal static class AssetChecker
         AssetTypeNames.AnimatorController, AssetTypeNames.AnimationClip, UIAtals.AssetTypeName,
     ];
 
-    public static Dictionary<string, List<string>> Check(IReadOnlyList<BundlePlan> plans, string folder)
+    /// <summary>
+    /// Checks the bundles <paramref name="incremental"/> cannot vouch for (it can for a bundle that, like every bundle
+    /// it refers to, was copied from the earlier build) and returns the dependencies of all.
+    /// </summary>
+    public static Dictionary<string, List<string>> Check(IReadOnlyList<BundlePlan> plans, string folder, IncrementalBuild incremental)
     {
         var dependencies = plans.ToDictionary(p => p.Name, _ => new List<string>(), StringComparer.Ordinal);
-        if (!plans.Any(p => p.Assets.Any(a => Referring.Contains(a.Type))))
+        var names = plans.Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
+        var toCheck = new List<BundlePlan>();
+        foreach (var plan in plans)
+        {
+            if (incremental.UncheckedDependencies(plan.Name, names) is { } known)
+            {
+                dependencies[plan.Name] = known.ToList();
+            }
+            else
+            {
+                toCheck.Add(plan);
+            }
+        }
+        if (!toCheck.Any(p => p.Assets.Any(a => Referring.Contains(a.Type))))
         {
             return dependencies;
         }
         ComponentCatalog.EnsureRegistered();
         using var bundles = new BuiltBundles(plans, folder);
-        foreach (var plan in plans)
+        foreach (var plan in toCheck)
         {
             var resolver = new DependencyResolver(bundles, plan);
             foreach (var asset in plan.Assets.Where(a => Referring.Contains(a.Type)))

@@ -5,13 +5,15 @@ namespace ContentBuild;
 
 /// <summary>
 /// What the last build into a folder was made from, stored in that folder (never listed, so never extracted or
-/// published): the builder's identity, each source file's stamp and md5, and each output's input fingerprint.
+/// published): the builder's identity, each source file's stamp and md5, each output's input fingerprint, and
+/// each checked bundle's dependencies.
 /// </summary>
 internal sealed record BuildCache(
     [property: JsonPropertyName("builder")] string Builder,
     [property: JsonPropertyName("inputs")] Dictionary<string, InputStamp> Inputs,
     [property: JsonPropertyName("lua")] Dictionary<string, string> Lua,
-    [property: JsonPropertyName("bundles")] Dictionary<string, string> Bundles)
+    [property: JsonPropertyName("bundles")] Dictionary<string, string> Bundles,
+    [property: JsonPropertyName("dependencies")] Dictionary<string, List<string>> Dependencies)
 {
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
@@ -22,7 +24,7 @@ internal sealed record BuildCache(
         try
         {
             var cache = File.Exists(path) ? JsonSerializer.Deserialize<BuildCache>(File.ReadAllBytes(path), Json) : null;
-            return cache is { Inputs: not null, Lua: not null, Bundles: not null } && cache.Builder == builder ? cache : null;
+            return cache is { Inputs: not null, Lua: not null, Bundles: not null, Dependencies: not null } && cache.Builder == builder ? cache : null;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

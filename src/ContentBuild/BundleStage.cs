@@ -38,7 +38,8 @@ internal sealed class BundleStage
             // Report the first problem as if the work had run on this thread (a content error stays one).
             ExceptionDispatchInfo.Throw(e.Flatten().InnerExceptions[0]);
         }
-        var dependencies = AssetChecker.Check(plans, folder);
+        var dependencies = AssetChecker.Check(plans, folder, incremental);
+        incremental.Checked(dependencies);
 
         var manifestEntries = plans.Select(p => (p.Name, (IReadOnlyList<string>)dependencies[p.Name])).ToList();
         if (DependencyCycle.Find(manifestEntries) is { } cycle)

@@ -19,6 +19,7 @@ internal sealed class IncrementalBuild
     private readonly ConcurrentDictionary<string, string> _lua = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, string> _bundles = new(StringComparer.Ordinal);
     private readonly ConcurrentBag<string> _rebuilt = [];
+    private Dictionary<string, List<string>> _dependencies = new(StringComparer.Ordinal);
     private int _reused;
 
     private IncrementalBuild(string sourceRoot, string? previousFolder, BuildCache? cache, UpdateItmeList? lua, UpdateItmeList? assets)
@@ -100,9 +101,25 @@ internal sealed class IncrementalBuild
     /// <summary>Notes that <paramref name="key"/> was written anew.</summary>
     public void Wrote(string key) => _rebuilt.Add(key);
 
+    /// <summary>
+    /// The dependencies the earlier build found for bundle <paramref name="name"/>, when checking it again could not
+    /// find anything new: neither it nor a bundle it refers to was rebuilt, and all of those are still built. Else null.
+    /// </summary>
+    public IReadOnlyList<string>? UncheckedDependencies(string name, ISet<string> bundles)
+    {
+        if (_cache?.Dependencies.TryGetValue(name, out var previous) != true || _rebuilt.Contains(name))
+        {
+            return null;
+        }
+        return previous!.All(d => bundles.Contains(d) && !_rebuilt.Contains(d)) ? previous : null;
+    }
+
+    /// <summary>Notes the dependencies of every bundle of this build, for the next build.</summary>
+    public void Checked(Dictionary<string, List<string>> dependencies) => _dependencies = dependencies;
+
     /// <summary>Writes the cache for the next build into the built folder.</summary>
     public void SaveInto(string folder) =>
-        new BuildCache(Builder, Inputs.Current, new(_lua, StringComparer.Ordinal), new(_bundles, StringComparer.Ordinal)).Save(folder);
+        new BuildCache(Builder, Inputs.Current, new(_lua, StringComparer.Ordinal), new(_bundles, StringComparer.Ordinal), _dependencies).Save(folder);
 
     private bool TryReuse(Dictionary<string, string>? fingerprints, UpdateItmeList? list, string key, string fingerprint, string folder,
         string[] files, out UpdateItemData item)

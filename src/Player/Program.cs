@@ -1,6 +1,6 @@
 // Entry point of the veldmark player: parse the command line and run; a usage error is one line and exit code 2.
 var parsed = Player.PlayerCommandLine.Build().Parse(args);
-if (Player.CommandLineProblem.Describe(parsed) is { } problem)
+if (Cli.UsageProblem.Describe("veldmark", parsed) is { } problem)
 {
     Console.Error.WriteLine(problem);
     return 2;

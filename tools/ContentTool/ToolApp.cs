@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Cli;
 using ContentTool.Commands;
 
 namespace ContentTool;
@@ -21,13 +22,9 @@ internal static class ToolApp
     public static async Task<int> RunAsync(string[] args, ToolContext context, CancellationToken cancel = default)
     {
         var parse = CreateRoot(context).Parse(args);
-        if (parse.Errors.Count > 0)
+        if (UsageProblem.Describe("veldmark-content", parse) is { } problem)
         {
-            foreach (var error in parse.Errors)
-            {
-                context.Error.WriteLine("error: " + error.Message);
-            }
-            context.Error.WriteLine("Run 'veldmark-content --help' for usage.");
+            context.Error.WriteLine(problem);
             return CommandGuard.UsageError;
         }
         return await parse.InvokeAsync(new InvocationConfiguration { Output = context.Out, Error = context.Error, EnableDefaultExceptionHandler = false }, cancel);

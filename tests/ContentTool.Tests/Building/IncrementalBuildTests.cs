@@ -56,6 +56,19 @@ public sealed class IncrementalBuildTests : IDisposable
     }
 
     [Fact]
+    public void AnUnchangedBundleIsCheckedAgainWhenABundleItRefersToChanged()
+    {
+        Build();
+        File.Delete(Path.Combine(_fixture.Source, "art/common/plum.png"));
+
+        // Only ui/common.abx changed, but the unchanged panel template refers to the removed asset.
+        var e = Assert.Throws<ContentError>(() => Build());
+
+        Assert.Contains("Panel.template.json", e.Message);
+        Assert.Contains("plum", e.Message);
+    }
+
+    [Fact]
     public void ChangedLuaFileGetsItsNewEntryInTheListAndOnlyItsFilesChange()
     {
         var first = Build();

@@ -27,6 +27,46 @@ public sealed class ToolAppTests : IDisposable
     [InlineData(new[] { "decode", "/nonexistent/file", "/tmp/x" }, 1)]
     public void ExitCodes(string[] args, int expected) => Assert.Equal(expected, Run(args));
 
+    [Theory]
+    [InlineData("biuld src --out x", "veldmark-content: unknown command 'biuld'; did you mean build? (--help lists the commands)")]
+    [InlineData("frobnicate", "veldmark-content: unknown command 'frobnicate'; expected one of build, publish, serve, keygen, sign, verify, encode, decode")]
+    [InlineData("", "veldmark-content: expected a command: build, publish, serve,")]
+    [InlineData("--hlep", "veldmark-content: unknown option '--hlep'; did you mean --help?")]
+    [InlineData("build src --otu x", "veldmark-content: unknown option '--otu'; did you mean --out?")]
+    [InlineData("build src --lua-bytcode --out x", "veldmark-content: unknown option '--lua-bytcode'; did you mean --lua-bytecode?")]
+    [InlineData("build src", "veldmark-content: build: --out is required")]
+    [InlineData("build --out x", "veldmark-content: build: missing SOURCE")]
+    [InlineData("build src --out", "veldmark-content: --out: expected a value")]
+    [InlineData("verify a b", "veldmark-content: unexpected argument 'b'")]
+    [InlineData("serve x --port abc", "veldmark-content: --port 'abc': expected a whole number")]
+    [InlineData("serve x --fail-rate much", "veldmark-content: --fail-rate 'much': expected a number")]
+    [InlineData("serve x --fail-seed 1.5", "veldmark-content: --fail-seed '1.5': expected a whole number")]
+    [InlineData("serve x --port 70000", "veldmark-content: --port: expected 0 to 65535")]
+    [InlineData("serve x --fail a=teapot", "veldmark-content: --fail \"a=teapot\": unknown mode \"teapot\"")]
+    public void AMistypedCommandLineIsOneLineNamingTheProblemAndExits2(string arguments, string expected)
+    {
+        Assert.Equal(2, Run(arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
+
+        var line = Assert.Single(_err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(expected, line);
+        Assert.Contains("--help", line);
+        Assert.DoesNotContain("System.", line);
+        Assert.Equal("", _out.ToString());
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("build --help")]
+    [InlineData("serve --help")]
+    [InlineData("publish --help")]
+    public void HelpShowsNoDotNetTypeNames(string arguments)
+    {
+        Assert.Equal(0, Run(arguments.Split(' ')));
+
+        Assert.DoesNotContain("System.", _out.ToString());
+        Assert.DoesNotContain("Nullable", _out.ToString());
+    }
+
     [Fact]
     public void BuildVerifyAndContentErrorsThroughTheCommandLine()
     {

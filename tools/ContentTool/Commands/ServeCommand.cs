@@ -25,14 +25,14 @@ internal static class ServeCommand
         var failSeed = new Option<int?>("--fail-seed") { Description = "Seed of --fail-rate, so a run can be repeated" };
         failRate.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<double?>() is { } rate && (rate is < 0 or > 1 || double.IsNaN(rate)))
+            if (ConvertedValue.Of<double?>(result) is { } rate && (rate is < 0 or > 1 || double.IsNaN(rate)))
             {
                 result.AddError($"--fail-rate {rate}: expected a share from 0 to 1, such as 0.1");
             }
         });
         failRateMode.Validators.Add(result =>
         {
-            foreach (var text in result.GetValueOrDefault<string[]>() ?? [])
+            foreach (var text in ConvertedValue.Of<string[]>(result) ?? [])
             {
                 if (!FaultRule.Modes.ContainsKey(text))
                 {
@@ -42,14 +42,14 @@ internal static class ServeCommand
         });
         port.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<int>() is < 0 or > 65535)
+            if (ConvertedValue.Of<int?>(result) is < 0 or > 65535)
             {
                 result.AddError("--port: expected 0 to 65535");
             }
         });
         fail.Validators.Add(result =>
         {
-            foreach (var text in result.GetValueOrDefault<string[]>() ?? [])
+            foreach (var text in ConvertedValue.Of<string[]>(result) ?? [])
             {
                 if (!FaultRule.TryParse(text, out _, out var error))
                 {

@@ -123,8 +123,8 @@ public static class UsageProblem
     /// <summary>The name nearest to <paramref name="token"/> by edit distance, when it is near enough to be a typo.</summary>
     private static string? Closest(string token, IEnumerable<string> names)
     {
-        var (best, distance) = names.Select(n => (Name: n, Distance: EditDistance(token, n))).MinBy(c => c.Distance);
-        return best != null && distance <= Math.Max(2, token.Length / 3) ? best : null;
+        var nearest = names.Select(n => (Name: n, Distance: EditDistance(token, n))).OrderBy(c => c.Distance).FirstOrDefault();
+        return nearest.Name != null && nearest.Distance <= Math.Max(2, token.Length / 3) ? nearest.Name : null;
     }
 
     private static int EditDistance(string a, string b)

@@ -126,6 +126,12 @@ public sealed partial class LuaState
     internal T CheckLive<T>(T o, string entry) where T : class =>
         IsLiveObject(o) ? o : throw new LuaScriptError($"'{entry}': the {Objects.LuaTypeName(o.GetType())} was destroyed");
 
+    /// <summary>False when no instance of type can be an engine object that may be destroyed.</summary>
+    internal static bool MayBeDestroyed(Type type) =>
+        type.IsInterface || Related(type, typeof(Engine.SceneObject)) || Related(type, typeof(Engine.Component));
+
+    private static bool Related(Type a, Type b) => a.IsAssignableFrom(b) || b.IsAssignableFrom(a);
+
     /// <summary>False for engine objects that were destroyed.</summary>
     internal static bool IsLiveObject(object o) => o switch
     {

@@ -125,8 +125,8 @@ public sealed class LuaBinder
             if (instances)
             {
                 var index = new LuaMemberIndex(State, cls, cls.IsList ? ListGet : null, cls.IsList ? ListSet : null);
-                new LuaEntry(State, cls.LuaName + ".__index", [LuaForm.Variadic(index.Index)]).Push(l);
-                new LuaEntry(State, cls.LuaName + ".__newindex", [LuaForm.Variadic(index.NewIndex)]).Push(l);
+                index.PushIndex(l, clsIndex + 1);
+                index.PushNewIndex(l);
             }
             else
             {

@@ -100,7 +100,7 @@ public readonly unsafe struct LuaCall
     /// <summary>The instance of a method call.</summary>
     public T Self<T>() where T : class
     {
-        if (_self is T checkedSelf) return State.CheckLive(checkedSelf, Name);
+        if (_self is T checkedSelf) return _entry.SelfMayBeDestroyed ? State.CheckLive(checkedSelf, Name) : checkedSelf;
         if (State.Objects.TryGet(Handle, 1, out object? o) && o is T t) return State.CheckLive(t, Name);
         throw new LuaScriptError($"bad self to '{Name}' ({State.Objects.LuaTypeName(typeof(T))} expected, got {Describe(1)})");
     }

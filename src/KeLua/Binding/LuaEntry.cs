@@ -34,6 +34,8 @@ internal sealed unsafe class LuaEntry
         _forms = forms;
         _isMethod = isMethod;
         _isConstructor = isConstructor;
+        LuaArg? self = isMethod ? forms[0].Args?[0] : null;
+        SelfMayBeDestroyed = self?.HostType == null || LuaState.MayBeDestroyed(self.HostType);
         if (forms.Length != 1) return;
         if (forms[0].Args == null) _variadicBody = forms[0].Body;
         else _singleTypes = Array.ConvertAll(forms[0].Args!, a => a.ExactLuaType);
@@ -56,6 +58,9 @@ internal sealed unsafe class LuaEntry
 
     /// <summary>The forms, in the order they are tried.</summary>
     internal IReadOnlyList<LuaForm> Forms => _forms;
+
+    /// <summary>False when the instance's type rules out engine objects, whose liveness the instance check tests.</summary>
+    internal bool SelfMayBeDestroyed { get; }
 
     /// <summary>True when the first argument of every form is the instance.</summary>
     internal bool IsMethod => _isMethod;

@@ -1,10 +1,13 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using KeLua.Native;
 
 namespace KeLua.Binding;
 
 /// <summary>
-/// The __index and __newindex of a class's handles, in C#: one host call finds a member by its key and either
-/// pushes it (methods, functions, constants) or runs its accessor at once, so reading a field costs a single call.
+/// The __index and __newindex of a class's handles, in C#. Where the native thunks exist, Lua finds methods and
+/// constants in the class's members table without calling the host, so only fields, list indices and unknown
+/// keys arrive here; a field's accessor runs at once, so reading or writing a field costs a single host call.
 /// Keys are matched by the address of Lua's interned string first; the names stay anchored in the registry.
 /// </summary>
 internal sealed unsafe class LuaMemberIndex
@@ -16,6 +19,9 @@ internal sealed unsafe class LuaMemberIndex
     private readonly Dictionary<IntPtr, LuaEntry> _writeByKey = [];
     private readonly LuaBody? _listGet;
     private readonly LuaBody? _listSet;
+    private readonly LuaEntry _indexEntry;
+    private readonly LuaEntry _newIndexEntry;
+    private IntPtr _pinned;
 
     /// <summary>Builds the lookup for cls; member values are kept in the registry, names anchored in one table.</summary>
     public LuaMemberIndex(LuaState state, LuaClass cls, LuaBody? listGet, LuaBody? listSet)
@@ -24,6 +30,8 @@ internal sealed unsafe class LuaMemberIndex
         _class = cls;
         _listGet = listGet;
         _listSet = listSet;
+        _indexEntry = new LuaEntry(state, cls.LuaName + ".__index", [LuaForm.Variadic(c => Index(c.Handle))]);
+        _newIndexEntry = new LuaEntry(state, cls.LuaName + ".__newindex", [LuaForm.Variadic(c => NewIndex(c.Handle))]);
         IntPtr l = state.Handle;
         int top = LuaNative.lua_gettop(l);
         LuaNative.lua_createtable(l, 0, cls.Members.Count + cls.Getters.Count + cls.Setters.Count);
@@ -46,55 +54,117 @@ internal sealed unsafe class LuaMemberIndex
         LuaNative.lua_settop(l, top);
     }
 
-    /// <summary>__index(handle, key).</summary>
-    public int Index(LuaCall c)
+    /// <summary>Pushes the handles' __index; the members table at membersIndex answers methods and constants first.</summary>
+    public void PushIndex(IntPtr l, int membersIndex)
     {
-        IntPtr l = c.Handle;
-        int keyType = LuaNative.lua_type(l, 2);
-        if (keyType == LuaNative.TString && FindRead(l) is { } member)
+        if (LuaThunk.IndexEntry == IntPtr.Zero || _state.ForceTrampoline)
         {
-            if (member is int reference)
-            {
-                LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, reference);
-                return 1;
-            }
-            LuaNative.lua_settop(l, 1);
-            return ((LuaEntry)member).RunAccessor(l, Self(l));
+            _indexEntry.Push(l);
+            return;
         }
-        if (keyType == LuaNative.TNumber && _listGet != null) return _listGet(c);
+        membersIndex = LuaNative.lua_absindex(l, membersIndex);
+        LuaNative.lua_pushlightuserdata(l, (void*)Pinned);
+        LuaNative.lua_pushvalue(l, membersIndex);
+        LuaNative.lua_pushcclosure(l, LuaThunk.IndexEntry, 2);
+    }
+
+    /// <summary>Pushes the handles' __newindex.</summary>
+    public void PushNewIndex(IntPtr l)
+    {
+        if (LuaThunk.NewIndexEntry == IntPtr.Zero || _state.ForceTrampoline)
+        {
+            _newIndexEntry.Push(l);
+            return;
+        }
+        LuaNative.lua_pushlightuserdata(l, (void*)Pinned);
+        LuaNative.lua_pushcclosure(l, LuaThunk.NewIndexEntry, 1);
+    }
+
+    /// <summary>Called by the index thunk after a miss in the members table; negative: raise the message on top.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    internal static int IndexFromThunk(IntPtr l)
+    {
+        LuaMemberIndex index = Of(l);
+        try
+        {
+            return index.Index(l);
+        }
+        catch (Exception e)
+        {
+            return LuaEntry.RaiseFromHost(l, e);
+        }
+    }
+
+    /// <summary>Called by the new-index thunk; negative: raise the message on top.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    internal static int NewIndexFromThunk(IntPtr l)
+    {
+        LuaMemberIndex index = Of(l);
+        try
+        {
+            return index.NewIndex(l);
+        }
+        catch (Exception e)
+        {
+            return LuaEntry.RaiseFromHost(l, e);
+        }
+    }
+
+    private IntPtr Pinned => _pinned != IntPtr.Zero ? _pinned : _pinned = _state.Pin(this);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static LuaMemberIndex Of(IntPtr l) =>
+        Unsafe.As<LuaMemberIndex>(GCHandle.FromIntPtr((IntPtr)LuaNative.lua_touserdata(l, LuaNative.UpvalueIndex(1))).Target)!;
+
+    /// <summary>__index(handle, key). Not inlined into the dispatchers, so its native calls stay out of their try region.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int Index(IntPtr l)
+    {
+        // Numbers and booleans have no address: they skip the interned-name table.
+        IntPtr key = LuaNative.lua_topointer(l, 2);
+        if (key != IntPtr.Zero && _readByKey.TryGetValue(key, out object? member)) return Read(l, member);
+        int keyType = LuaNative.lua_type(l, 2);
+        // Long names are not interned: look them up by text.
+        if (keyType == LuaNative.TString && _readByName.TryGetValue(LuaNative.ToString(l, 2)!, out member)) return Read(l, member);
+        if (keyType == LuaNative.TNumber && _listGet != null) return _listGet(new LuaCall(l, _indexEntry, null));
         throw Missing(l);
     }
 
     /// <summary>__newindex(handle, key, value).</summary>
-    public int NewIndex(LuaCall c)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int NewIndex(IntPtr l)
     {
-        IntPtr l = c.Handle;
+        IntPtr key = LuaNative.lua_topointer(l, 2);
+        if (key != IntPtr.Zero && _writeByKey.TryGetValue(key, out LuaEntry? setter)) return Write(l, setter);
         int keyType = LuaNative.lua_type(l, 2);
         if (keyType == LuaNative.TString)
         {
-            if (_writeByKey.TryGetValue(LuaNative.lua_topointer(l, 2), out LuaEntry? setter)
-                || _class.Setters.TryGetValue(LuaNative.ToString(l, 2)!, out setter))
-            {
-                LuaNative.lua_remove(l, 2);
-                return setter.RunAccessor(l, Self(l));
-            }
-            if (FindRead(l) != null)
-                throw new LuaScriptError($"field or property '{LuaNative.ToString(l, 2)}' of {_class.LuaName} is read-only");
+            string name = LuaNative.ToString(l, 2)!;
+            if (_class.Setters.TryGetValue(name, out setter)) return Write(l, setter);
+            if (_readByName.ContainsKey(name)) throw new LuaScriptError($"field or property '{name}' of {_class.LuaName} is read-only");
         }
-        else if (keyType == LuaNative.TNumber && _listSet != null) return _listSet(c);
+        else if (keyType == LuaNative.TNumber && _listSet != null) return _listSet(new LuaCall(l, _newIndexEntry, null));
         throw Missing(l);
+    }
+
+    /// <summary>A member pushes its value; a getter runs on the handle at 1.</summary>
+    private int Read(IntPtr l, object member)
+    {
+        if (member is LuaEntry getter) return getter.RunAccessor(l, Self(l));
+        LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, (int)member);
+        return 1;
+    }
+
+    /// <summary>A setter reads the handle at 1 and the value at 2, where the key was.</summary>
+    private int Write(IntPtr l, LuaEntry setter)
+    {
+        LuaNative.lua_copy(l, 3, 2);
+        return setter.RunAccessor(l, Self(l));
     }
 
     /// <summary>The host object of the handle being indexed (its metatable is this class's, so it is one).</summary>
     private object Self(IntPtr l) =>
         _state.Objects.TryGet(l, 1, out object? self) ? self! : throw new LuaScriptError($"bad self to '{_class.LuaName}' (released handle)");
-
-    private object? FindRead(IntPtr l)
-    {
-        if (_readByKey.TryGetValue(LuaNative.lua_topointer(l, 2), out object? member)) return member;
-        // Long names are not interned: look them up by text.
-        return _readByName.GetValueOrDefault(LuaNative.ToString(l, 2)!);
-    }
 
     private LuaScriptError Missing(IntPtr l) =>
         new($"field or property '{_state.ToDisplayString(l, 2)}' does not exist in {_class.LuaName}");

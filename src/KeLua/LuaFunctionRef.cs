@@ -30,7 +30,7 @@ public sealed class LuaFunctionRef : LuaRef
         IntPtr l = Begin(out int top);
         try
         {
-            State.ProtectedCall(0, 0);
+            State.CallAboveHandler(l, top + 1, 0, 0);
         }
         finally
         {
@@ -45,7 +45,7 @@ public sealed class LuaFunctionRef : LuaRef
         try
         {
             Push(l, a);
-            State.ProtectedCall(1, 0);
+            State.CallAboveHandler(l, top + 1, 1, 0);
         }
         finally
         {
@@ -61,7 +61,7 @@ public sealed class LuaFunctionRef : LuaRef
         {
             Push(l, a);
             Push(l, b);
-            State.ProtectedCall(2, 0);
+            State.CallAboveHandler(l, top + 1, 2, 0);
         }
         finally
         {
@@ -78,8 +78,8 @@ public sealed class LuaFunctionRef : LuaRef
         {
             LuaNative.lua_checkstack(l, args.Length + 4);
             foreach (object? a in args) State.PushValue(l, a);
-            State.ProtectedCall(args.Length, LuaNative.MultipleResults);
-            return State.ResultsFrom(top + 1);
+            State.CallAboveHandler(l, top + 1, args.Length, LuaNative.MultipleResults);
+            return State.ResultsFrom(top + 2);
         }
         finally
         {
@@ -94,7 +94,7 @@ public sealed class LuaFunctionRef : LuaRef
         try
         {
             Push(l, arg);
-            State.ProtectedCall(1, 1);
+            State.CallAboveHandler(l, top + 1, 1, 1);
             return Read<TResult>(l, -1);
         }
         finally
@@ -109,7 +109,7 @@ public sealed class LuaFunctionRef : LuaRef
         IntPtr l = Begin(out int top);
         try
         {
-            State.ProtectedCall(0, 1);
+            State.CallAboveHandler(l, top + 1, 0, 1);
             return Read<TResult>(l, -1);
         }
         finally
@@ -118,6 +118,7 @@ public sealed class LuaFunctionRef : LuaRef
         }
     }
 
+    /// <summary>Pushes the traceback handler (at top + 1) and the function; the caller sets the stack back to top.</summary>
     private IntPtr Begin(out int top)
     {
         if (State.IsDisposed) throw new LuaException("the Lua state of this function was closed");
@@ -125,6 +126,7 @@ public sealed class LuaFunctionRef : LuaRef
         IntPtr l = State.Handle;
         State.ReleaseDroppedRefs();
         top = LuaNative.lua_gettop(l);
+        State.PushHandler(l);
         LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, Reference);
         return l;
     }

@@ -150,7 +150,7 @@ public sealed unsafe class LuaLimits : IDisposable
         // registry until the next switch, so these writes need not take the gate.
         Volatile.Write(ref _running, IntPtr.Zero);
 
-        if (Interlocked.Read(ref _armedSeq) != 0)
+        if (Volatile.Read(ref _armedSeq) != 0)
         {
             lock (_gate)
             {

@@ -164,6 +164,29 @@ public sealed partial class LuaState
         throw error;
     }
 
+    /// <summary>Pushes the traceback handler that <see cref="CallAboveHandler"/> expects below a function and its arguments.</summary>
+    internal void PushHandler(IntPtr l) => LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, _tracebackRef);
+
+    /// <summary>
+    /// Calls the function below nargs arguments, with the handler pushed before it at handlerIndex: nothing on the
+    /// stack moves. The caller restores the stack afterwards, also when the call raised.
+    /// </summary>
+    /// <exception cref="LuaException">The call raised.</exception>
+    internal void CallAboveHandler(IntPtr l, int handlerIndex, int nargs, int nresults)
+    {
+        Limits.Enter(l);
+        int status;
+        try
+        {
+            status = LuaNative.lua_pcall(l, nargs, nresults, handlerIndex);
+        }
+        finally
+        {
+            Limits.Leave();
+        }
+        if (status != LuaNative.Ok) throw ErrorFrom(l, -1);
+    }
+
     /// <summary>Builds the host exception for an error value that may carry a traceback.</summary>
     internal LuaException ErrorFrom(IntPtr l, int index)
     {

@@ -25,6 +25,8 @@ public sealed partial class LuaState : IDisposable
     private readonly KeraLua.Lua _lua;
     private readonly List<GCHandle> _pinned = [];
     private readonly ConcurrentQueue<int> _droppedRefs = new();
+    // Counts the queued references, so a call with nothing to release does not touch the queue.
+    private int _droppedCount;
     private int _liveReferences;
     private int _tracebackRef;
     private int _trampolineRef;
@@ -174,7 +176,12 @@ public sealed partial class LuaState : IDisposable
     public void ReleaseDroppedRefs()
     {
         if (_disposed) return;
-        while (_droppedRefs.TryDequeue(out int r)) LuaNative.luaL_unref(Handle, LuaNative.RegistryIndex, r);
+        if (Volatile.Read(ref _droppedCount) == 0) return;
+        while (_droppedRefs.TryDequeue(out int r))
+        {
+            Interlocked.Decrement(ref _droppedCount);
+            LuaNative.luaL_unref(Handle, LuaNative.RegistryIndex, r);
+        }
     }
 
     public void Dispose()
@@ -189,15 +196,17 @@ public sealed partial class LuaState : IDisposable
         _droppedRefs.Clear();
     }
 
-    /// <summary>Queues a reference for release on the main thread; safe from finalizers.</summary>
     /// <summary>References (functions and tables) held by host objects and not yet released or collected.</summary>
     public int LiveReferenceCount => Volatile.Read(ref _liveReferences);
 
     internal void CountReference(int change) => Interlocked.Add(ref _liveReferences, change);
 
+    /// <summary>Queues a reference for release on the main thread; safe from finalizers.</summary>
     internal void DropRef(int reference)
     {
-        if (!_disposed && reference > 0) _droppedRefs.Enqueue(reference);
+        if (_disposed || reference <= 0) return;
+        _droppedRefs.Enqueue(reference);
+        Interlocked.Increment(ref _droppedCount);
     }
 
     internal void ReleaseRef(int reference)

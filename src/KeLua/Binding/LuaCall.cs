@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using KeLua.Native;
 
 namespace KeLua.Binding;
@@ -98,7 +99,16 @@ public readonly unsafe struct LuaCall
     }
 
     /// <summary>The instance of a method call.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Self<T>() where T : class
+    {
+        object? self = _self;
+        // Small enough to inline into the body, where the exact type test is one compare.
+        if (self != null && self.GetType() == typeof(T) && !_entry.SelfMayBeDestroyed) return Unsafe.As<T>(self);
+        return CheckedSelf<T>();
+    }
+
+    private T CheckedSelf<T>() where T : class
     {
         if (_self is T checkedSelf) return _entry.SelfMayBeDestroyed ? State.CheckLive(checkedSelf, Name) : checkedSelf;
         if (State.Objects.TryGet(Handle, 1, out object? o) && o is T t) return State.CheckLive(t, Name);

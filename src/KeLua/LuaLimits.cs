@@ -152,14 +152,19 @@ public sealed unsafe class LuaLimits : IDisposable
 
         if (Volatile.Read(ref _armedSeq) != 0)
         {
-            lock (_gate)
-            {
-                _armedSeq = 0;
-                _armedReason = null;
-            }
-
-            LuaNative.lua_sethook(_main, IntPtr.Zero, 0, 0);
+            Disarm();
         }
+    }
+
+    private void Disarm()
+    {
+        lock (_gate)
+        {
+            _armedSeq = 0;
+            _armedReason = null;
+        }
+
+        LuaNative.lua_sethook(_main, IntPtr.Zero, 0, 0);
     }
 
     public void Dispose()

@@ -175,8 +175,11 @@ public sealed partial class LuaState : IDisposable
     /// <summary>Releases the registry references that host code dropped without releasing them.</summary>
     public void ReleaseDroppedRefs()
     {
-        if (_disposed) return;
-        if (Volatile.Read(ref _droppedCount) == 0) return;
+        if (!_disposed && Volatile.Read(ref _droppedCount) != 0) ReleaseQueuedRefs();
+    }
+
+    private void ReleaseQueuedRefs()
+    {
         while (_droppedRefs.TryDequeue(out int r))
         {
             Interlocked.Decrement(ref _droppedCount);

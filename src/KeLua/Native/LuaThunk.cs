@@ -87,11 +87,7 @@ internal static unsafe partial class LuaThunk
                 0xB8, 0x01, 0, 0, 0,                      // mov eax, 1
                 0x5B,                                     // pop rbx
                 0xC3,                                     // ret
-                0x48, 0x89, 0xDF,                         // miss: mov rdi, rbx
-                0xBE, 0xFE, 0xFF, 0xFF, 0xFF,             // mov esi, -2
-                0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, lua_settop         (drop the nil)
-                0xFF, 0xD0,                               // call rax
-                0x48, 0x89, 0xDF,                         // mov rdi, rbx
+                0x48, 0x89, 0xDF,                         // miss: mov rdi, rbx          (the nil stays at 3)
                 0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, dispatch
                 0xFF, 0xD0,                               // call rax
                 0x85, 0xC0,                               // test eax, eax
@@ -106,9 +102,8 @@ internal static unsafe partial class LuaThunk
             BitConverter.TryWriteBytes(code.AsSpan(11, 8), NativeLibrary.GetExport(lua, "lua_pushvalue").ToInt64());
             BitConverter.TryWriteBytes(code.AsSpan(25, 4), LuaNative.UpvalueIndex(2));
             BitConverter.TryWriteBytes(code.AsSpan(31, 8), NativeLibrary.GetExport(lua, "lua_rawget").ToInt64());
-            BitConverter.TryWriteBytes(code.AsSpan(62, 8), NativeLibrary.GetExport(lua, "lua_settop").ToInt64());
-            BitConverter.TryWriteBytes(code.AsSpan(77, 8), dispatch.ToInt64());
-            BitConverter.TryWriteBytes(code.AsSpan(99, 8), NativeLibrary.GetExport(lua, "lua_error").ToInt64());
+            BitConverter.TryWriteBytes(code.AsSpan(57, 8), dispatch.ToInt64());
+            BitConverter.TryWriteBytes(code.AsSpan(79, 8), NativeLibrary.GetExport(lua, "lua_error").ToInt64());
             return Map(code);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)

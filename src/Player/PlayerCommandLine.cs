@@ -50,7 +50,7 @@ internal static class PlayerCommandLine
         // Subcommands: each adds itself here.
         root.Subcommands.Add(LuaCommand.Create());
         root.Subcommands.Add(ApiCommand.Create());
-        root.Subcommands.Add(RunCommand.Create([Headless, Frames, Seconds, FixedStep, Screenshot, Layout, DebugUi, LogFile, DataPath, ContentPublicKey, LuaTimeout, LuaMemoryLimit, Width, Height, Title, Ads, AnalyticsUrl, Seed, Verbose]));
+        root.Subcommands.Add(RunCommand.Create([Headless, Frames, Seconds, FixedStep, Screenshot, Layout, DebugUi, LogFile, DataPath, LuaTimeout, LuaMemoryLimit, Width, Height, Title, Ads, AnalyticsUrl, Seed, Verbose]));
         return root;
     }
 

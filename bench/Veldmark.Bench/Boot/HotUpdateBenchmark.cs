@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using ContentTool.Serving;
 using Corvath;
 
 namespace Bench.Boot;
@@ -8,17 +7,19 @@ namespace Bench.Boot;
 /// <summary>
 /// The hot update of 1,000 changed files of 20 KB each from `veldmark-content serve` on loopback, against curl
 /// fetching the same files 16 at a time (`curl --parallel --parallel-max 16`, the baseline; goal: ratio at most 1.2)
-/// and one after another (one curl process, one connection) in the same run. Frames are paced to 60 per second as the player's are, since a request completes on the main thread at
-/// the start of a frame; each iteration prints the frames it needed. Quick runs: VELDMARK_BENCH_UPDATE_FILES=200.
+/// and one after another (one curl process, one connection) in the same run. The server runs as its own process for
+/// all three, and every run writes into empty folders. Frames are paced to 60 per second as the player's are, since
+/// the update records its files on the main thread, frame by frame; each iteration prints the frames it needed.
+/// Quick runs: VELDMARK_BENCH_UPDATE_FILES=200.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10)]
 public class HotUpdateBenchmark
 {
     private string _root = "";
     private string _data = "";
     private string _curlConfig = "";
     private string _curlFolder = "";
-    private ContentServer? _server;
+    private ContentServeProcess? _server;
     private Uri _baseUrl = null!;
 
     [GlobalSetup]
@@ -34,8 +35,8 @@ public class HotUpdateBenchmark
         ContentLists.Save(Path.Combine(site, "_gameassets.json"), new UpdateItmeList { version = 1 });
         ContentLists.Save(Path.Combine(site, "ver.json"), new VersionData("1.0.0", "1.0", 2, "lua.json", "_gameassets.json"));
 
-        _server = new ContentServer(new ServeOptions(siteRoot) { Port = 0 });
-        _baseUrl = new Uri(_server.StartAsync().GetAwaiter().GetResult(), "game/plumquiver/");
+        _server = new ContentServeProcess(siteRoot);
+        _baseUrl = new Uri(_server.Root, "game/plumquiver/");
         HostOptions.Current = new HostOptions { DataPath = _data, WebUrl = _baseUrl.ToString() };
 
         var fetched = _curlFolder = Path.Combine(_root, "curl");
@@ -58,7 +59,7 @@ public class HotUpdateBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _server?.Dispose();
         Directory.Delete(_root, recursive: true);
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Net;
 using System.Text;
@@ -182,31 +183,39 @@ public sealed class WebRequest : AsyncOperation
             using var owned = body;
             using (var stream = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false))
             {
-                var buffer = new byte[81920];
-                long total = 0;
-                int read;
-                while ((read = await stream.ReadAsync(buffer, timeout.Token).ConfigureAwait(false)) > 0)
+                // The chunks are written as they come, on this thread: a local write is short, a hop per chunk is not.
+                var buffer = ArrayPool<byte>.Shared.Rent(81920);
+                try
                 {
-                    total += read;
-                    if (total > MaxBytes)
+                    long total = 0;
+                    int read;
+                    while ((read = await stream.ReadAsync(buffer, timeout.Token).ConfigureAwait(false)) > 0)
                     {
-                        body.Dispose();
-                        Fail(code, TooLong());
-                        return;
+                        total += read;
+                        if (total > MaxBytes)
+                        {
+                            body.Dispose();
+                            Fail(code, TooLong());
+                            return;
+                        }
+                        try
+                        {
+                            body.Write(buffer, 0, read);
+                        }
+                        catch (IOException e) when (FilePath != null)
+                        {
+                            WriteFailed = true;
+                            body.Dispose();
+                            Fail(code, $"cannot write {FilePath}: {e.Message}");
+                            return;
+                        }
+                        if (length is > 0)
+                            ReportProgress(total / (float)length.Value);
                     }
-                    try
-                    {
-                        await body.WriteAsync(buffer.AsMemory(0, read), timeout.Token).ConfigureAwait(false);
-                    }
-                    catch (IOException e) when (FilePath != null)
-                    {
-                        WriteFailed = true;
-                        body.Dispose();
-                        Fail(code, $"cannot write {FilePath}: {e.Message}");
-                        return;
-                    }
-                    if (length is > 0)
-                        ReportProgress(total / (float)length.Value);
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(buffer);
                 }
             }
             body.Dispose();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.ExceptionServices;
 using System.Security.Cryptography;
 using Engine;
@@ -164,11 +165,28 @@ internal sealed partial class ContentUpdater
         }
     }
 
-    /// <summary>The length and md5 (lower-case hex) of a downloaded file, read as a stream.</summary>
+    /// <summary>The length and md5 (lower-case hex) of a downloaded file, read in pooled chunks (a small file in one read).</summary>
     private static (long Length, string Md5) DigestOf(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-        return (stream.Length, Convert.ToHexStringLower(MD5.HashData(stream)));
+        using var file = File.OpenHandle(path);
+        using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        var buffer = ArrayPool<byte>.Shared.Rent(1 << 16);
+        try
+        {
+            long length = 0;
+            int read;
+            while ((read = RandomAccess.Read(file, buffer, length)) > 0)
+            {
+                md5.AppendData(buffer, 0, read);
+                length += read;
+            }
+
+            return (length, Convert.ToHexStringLower(md5.GetHashAndReset()));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     private void ShowProgress(long bytesDone)

@@ -14,7 +14,7 @@ namespace Corvath;
 internal sealed class FileFetchQueue : IDisposable
 {
     /// <summary>Requests running at once, the one being waited for included (it always runs).</summary>
-    public const int MaxInFlight = 16;
+    public const int MaxInFlight = 32;
 
     /// <summary>Bytes of files started ahead of the current one and not taken yet (the first one ahead may be larger).</summary>
     public const long MaxBytesAhead = 16L * 1024 * 1024;

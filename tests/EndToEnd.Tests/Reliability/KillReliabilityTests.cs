@@ -57,10 +57,10 @@ public sealed class KillReliabilityTests : IClassFixture<KillSite>
             var onlineFirst = i % 2 == 1;
             var beforeRestart = _site.Server.RequestCount;
             var first = RunToStart(data, onlineFirst ? _site.Url : PlayerProcess.NoServer, context + (onlineFirst ? ", restart online" : ", restart offline"));
-            if (onlineFirst && !journalOpen && requestsBeforeKill >= 14 + 16 && requestsBeforeKill < luaPhaseRequests)
+            if (onlineFirst && !journalOpen && requestsBeforeKill >= 14 + 32 && requestsBeforeKill < luaPhaseRequests)
             {
-                // Ten or more files were downloaded and staged before the kill (up to 16 more may have been asked for
-                // ahead of the one being staged): the restart must not fetch them again.
+                // Ten or more files were downloaded and staged before the kill (up to 32 more may have been asked for
+                // and not have ended yet): the restart must not fetch them again.
                 var saved = luaPhaseRequests + 2 - (_site.Server.RequestCount - beforeRestart);
                 Assert.True(saved >= 5, context + ": the restart fetched " + (_site.Server.RequestCount - beforeRestart) + " documents and files again");
                 resumed += saved;

@@ -14,6 +14,9 @@ internal sealed class HostBootMode : IPlayerMode
 {
     private readonly string _sceneFolder;
     private readonly Task<AnimatorController> _maskController;
+    private World? _world;
+    private LuaManager? _lua;
+    private bool _startFailed;
 
     /// <summary>Boots with the first scene beside the executable.</summary>
     public HostBootMode()
@@ -36,6 +39,10 @@ internal sealed class HostBootMode : IPlayerMode
 
     /// <summary>The folder beside the executable that holds the first scene and its animator.</summary>
     public static string SceneFolder => Path.Combine(AppContext.BaseDirectory, "FirstScene");
+
+    /// <inheritdoc />
+    public bool Starting => _world != null && !_startFailed
+        && (_lua ??= _world.Find("GameManager")?.GetComponent<LuaManager>()) is not { IsStarted: true };
 
     private string MaskControllerPath => Path.Combine(_sceneFolder, "SceneMask.controller.json");
 
@@ -77,14 +84,23 @@ internal sealed class HostBootMode : IPlayerMode
         {
             WebRequest.DefaultTimeout = TimeSpan.FromSeconds(timeout);
         }
-        var world = session.World;
+        var world = _world = session.World;
+        _lua = null;
+        _startFailed = false;
         var overlay = new SceneObject("LuaErrorOverlay", world).AddComponent<LuaErrorOverlay>();
         Overlay = overlay;
         // The game's scene changes must not take the overlay with them.
         world.MarkPersistent(overlay.SceneObject);
         overlay.ErrorSeen = () => session.ExitCode = 1;
         // Headless, nobody reads the screen: a failed start ends the run; a window shows it instead of the loading panel.
-        overlay.StartFailed = settings.Headless && !KeepRunningAfterFailedStart ? session.End : () => world.Find("DeFaultPanel")?.SetActive(false);
+        overlay.StartFailed = () =>
+        {
+            _startFailed = true;
+            if (settings.Headless && !KeepRunningAfterFailedStart)
+                session.End();
+            else
+                world.Find("DeFaultPanel")?.SetActive(false);
+        };
         if (ContentProblem(Util.AppContentPath()) is { } problem)
         {
             StartFailure.Report(problem);

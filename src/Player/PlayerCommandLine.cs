@@ -94,8 +94,13 @@ internal static class PlayerCommandLine
         return values;
     }
 
-    private static int Run(ParseResult parsed) =>
-        LoadSettings(ToConfiguration(parsed)) is { } settings ? PlayerRunner.Run(settings) : 2;
+    private static int Run(ParseResult parsed)
+    {
+        if (LoadSettings(ToConfiguration(parsed)) is not { } settings)
+            return 2;
+        Engine.StartTrace.Mark("settings");
+        return PlayerRunner.Run(settings);
+    }
 
     /// <summary>The settings of the layered configuration with <paramref name="commandLine"/> on top; null (and one line on stderr) when a value is wrong.</summary>
     public static PlayerSettings? LoadSettings(IEnumerable<KeyValuePair<string, string?>> commandLine)

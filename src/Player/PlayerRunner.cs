@@ -18,6 +18,7 @@ internal static class PlayerRunner
 {
     private const float FixedStepSeconds = 1f / 60f;
     private static readonly TimeSpan BackgroundSlack = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan StartPacingLimit = TimeSpan.FromSeconds(3);
 
     /// <summary>Runs with <paramref name="settings"/> and returns the process exit code.</summary>
     public static int Run(PlayerSettings settings) => Run(settings, ChooseMode(settings));
@@ -41,6 +42,7 @@ internal static class PlayerRunner
             Console.Error.WriteLine("veldmark: " + e.Message);
             return 1;
         }
+        Engine.StartTrace.Mark("backend");
         Application.SetOpenUrlHandler(backend.IsHeadless ? null : SystemBrowser.Open);
         using (backend)
             return RunFrames(settings, mode, backend);
@@ -93,6 +95,18 @@ internal static class PlayerRunner
         var screenshotRequested = false;
         var warnedSlowWork = false;
         using var deadline = settings.Seconds is { } seconds ? new RunDeadline(seconds) : null;
+        // The start's frames hand loads over from one to the next: they run as soon as the last one's work is done. A run
+        // counted in frames keeps them paced, so that its frames still span the time they did.
+        var starting = false;
+        var startClock = new Stopwatch();
+        void BeginStart()
+        {
+            starting = !settings.FixedStep && settings.Frames is null && mode.Starting;
+            startClock.Restart();
+            if (starting)
+                backend.SetTargetFrameRate(0);
+        }
+        BeginStart();
         while (true)
         {
             if (backend.Window.CloseRequested || Application.IsQuitRequested || session.EndRequested)
@@ -105,12 +119,14 @@ internal static class PlayerRunner
                 if (StartGame(world, settings, mode, backend, runInput) is not ({ } restarted, { } restartedDraw))
                     return 1;
                 (session, draw) = (restarted, restartedDraw);
+                BeginStart();
             }
             ReportWindowState(world, backend, ref focused, ref minimized);
             if (Application.TargetFrameRate != frameRate)
             {
                 frameRate = Application.TargetFrameRate;
-                backend.SetTargetFrameRate(frameRate > 0 ? frameRate : settings.TargetFrameRate);
+                if (!starting)
+                    backend.SetTargetFrameRate(frameRate > 0 ? frameRate : settings.TargetFrameRate);
             }
             Screen.SetSize(backend.Window.Width, backend.Window.Height);
             var before = world.Time.UnscaledTime;
@@ -139,7 +155,14 @@ internal static class PlayerRunner
             backend.Renderer.Render(draw.DrawList);
             if (last)
                 break;
-            if (backend.IsHeadless && !settings.FixedStep)
+            if (starting && (!mode.Starting || startClock.Elapsed > StartPacingLimit))
+            {
+                starting = false;
+                backend.SetTargetFrameRate(frameRate > 0 ? frameRate : settings.TargetFrameRate);
+            }
+            if (starting)
+                PaceStart(world, pace, frameRate > 0 ? frameRate : settings.TargetFrameRate);
+            else if (backend.IsHeadless && !settings.FixedStep)
                 PaceHeadless(pace, frameRate > 0 ? frameRate : settings.TargetFrameRate);
         }
         // Closed by the window or the game: the last frame's draw list is drawn once more for the screenshot.
@@ -177,6 +200,7 @@ internal static class PlayerRunner
         try
         {
             mode.Start(session);
+            Engine.StartTrace.Mark("first scene");
         }
         catch (Exception e) when (e is InvalidDataException or FileNotFoundException or DirectoryNotFoundException)
         {
@@ -200,6 +224,15 @@ internal static class PlayerRunner
             minimized = nowMinimized;
             world.SendApplicationPause(minimized);
         }
+    }
+
+    /// <summary>Waits for the frame's background work, at most until the frame's time is up.</summary>
+    private static void PaceStart(World world, Stopwatch pace, int framesPerSecond)
+    {
+        var wait = 1.0 / Math.Max(1, framesPerSecond) - pace.Elapsed.TotalSeconds;
+        if (wait > 0)
+            world.WaitForBackgroundWork(TimeSpan.FromSeconds(wait));
+        pace.Restart();
     }
 
     private static void PaceHeadless(Stopwatch pace, int framesPerSecond)

@@ -61,6 +61,7 @@ public sealed partial class GameManager : Manager
     /// <summary>Has the resource manager load the manifest bundle, then starts Lua.</summary>
     public void OnResourceInited()
     {
+        StartTrace.Mark("update");
         var resources = ResManager
             ?? throw new InvalidOperationException("GameManager: no \"ResourceManager\" is registered.");
         resources.Initialize(AppConst.AssetDir, OnManifestLoaded);
@@ -136,6 +137,7 @@ public sealed partial class GameManager : Manager
 
     private void OnManifestLoaded()
     {
+        StartTrace.Mark("manifest");
         Engine.Log.Info("GameManager Initialize OK!!!");
         updatePanel.ShowAll(false);
         Analytics.Send("MainInitialize", "MainInitialize", "MainInitialize");

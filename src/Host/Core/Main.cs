@@ -7,10 +7,13 @@ public sealed class Main : Behaviour
 {
     public override void Start()
     {
+        StartTrace.Mark("first frame");
         AppFacade.Instance.StartUp();
+        StartTrace.Mark("managers");
         Engine.Log.Info("GetNetStart:" + (Util.NetAvailable ? "True" : "False"));
         InitFirebaseApp();
         World.Time.TimeScale = 1f;
+        StartTrace.Mark("analytics");
     }
 
     /// <summary>Starts analytics: once its dependency check succeeds, the initialised flag is set and "Lua_Firebase_Init" is sent.</summary>

@@ -49,6 +49,7 @@ public sealed class LuaManager : Manager
     {
         loader = new LuaLoader();
         lua = LuaApi.CreateHostState();
+        Engine.StartTrace.Mark("Lua state");
         ApplyLimits(lua);
         LuaThreadWaits.Register(lua, this);
     }
@@ -85,8 +86,10 @@ public sealed class LuaManager : Manager
         }
 
         state.Start();
+        Engine.StartTrace.Mark("Lua bootstrap");
         state.DoFile("Main.lua");
         var main = state.GetFunction("Main", logMiss: false) ?? throw MissingMain(state);
+        ReportStartTrace();
         try
         {
             main.Call();
@@ -98,6 +101,18 @@ public sealed class LuaManager : Manager
 
         loop = SceneObject.AddComponent<LuaLooper>();
         loop.LuaState = state;
+    }
+
+    /// <summary>Logs (as a debug line) where the time from the process start to this first call of Main went.</summary>
+    private static void ReportStartTrace()
+    {
+        Engine.StartTrace.Mark("Main.lua");
+        if (Engine.Log.DebugEnabled && Engine.StartTrace.Describe(System.Diagnostics.Process.GetCurrentProcess().StartTime) is { } trace)
+        {
+            Engine.Log.Debug(trace + " to Main");
+        }
+
+        Engine.StartTrace.Clear();
     }
 
     /// <summary>The error of a Main.lua that ran but left no global function Main, naming a look-alike it did define.</summary>

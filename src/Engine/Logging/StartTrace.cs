@@ -13,14 +13,14 @@ namespace Engine;
 public static class StartTrace
 {
     private static readonly Lock Gate = new();
-    private static readonly List<Point> Marks = [];
+    private static readonly List<StartMark> Marks = [];
 
     /// <summary>Records that the start reached <paramref name="name"/> now.</summary>
     public static void Mark(string name)
     {
-        var point = new Point(name, Stopwatch.GetTimestamp(), JitInfo.GetCompiledMethodCount(), JitInfo.GetCompilationTime());
+        var mark = new StartMark(name, Stopwatch.GetTimestamp(), JitInfo.GetCompiledMethodCount(), JitInfo.GetCompilationTime());
         lock (Gate)
-            Marks.Add(point);
+            Marks.Add(mark);
     }
 
     /// <summary>Forgets every mark (a new start in the same process begins again).</summary>
@@ -37,7 +37,7 @@ public static class StartTrace
     /// </summary>
     public static string? Describe(DateTime? processStart = null)
     {
-        Point[] marks;
+        StartMark[] marks;
         lock (Gate)
             marks = [.. Marks];
         if (marks.Length == 0)
@@ -60,6 +60,4 @@ public static class StartTrace
         text.Append(CultureInfo.InvariantCulture, $": {total.TotalMilliseconds:0.0} ms from {marks[0].Name}");
         return text.ToString();
     }
-
-    private readonly record struct Point(string Name, long Timestamp, long Jitted, TimeSpan JitTime);
 }

@@ -16,14 +16,8 @@ public sealed class WebRequest : AsyncOperation
 {
     private const string FileScheme = "file://";
 
-    // One client for the process, so connections are pooled; each request carries its own timeout.
-    private static readonly HttpClient Client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(2) })
-    {
-        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-    };
-
     // Requests started ahead of their first Get, by URL, with the world they complete in; each is handed out once.
-    private static readonly ConcurrentDictionary<string, (WebRequest Request, World? World)> Prefetched = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, PrefetchedRequest> Prefetched = new(StringComparer.Ordinal);
 
     private static long _defaultTimeoutTicks = TimeSpan.FromSeconds(30).Ticks;
 
@@ -129,7 +123,7 @@ public sealed class WebRequest : AsyncOperation
             pending.Request.Abort();
         }
         var request = new WebRequest(url, DefaultTimeout, maxBytes);
-        Prefetched[url] = (request, world);
+        Prefetched[url] = new PrefetchedRequest(request, world);
         request.Start();
         return request;
     }
@@ -153,7 +147,7 @@ public sealed class WebRequest : AsyncOperation
         timeout.CancelAfter(Timeout);
         try
         {
-            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            using var response = await SharedHttpClient.Instance.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             int code = (int)response.StatusCode;
             long? length = response.Content.Headers.ContentLength;
             if (length > MaxBytes)

@@ -40,9 +40,12 @@ internal sealed class PlayerBackend : IDisposable
         new HeadlessWindow(settings.Width, settings.Height), new NullRenderer(settings.Width, settings.Height),
         new NullInputSource(), SilentAudioDevice.Instance, _ => { });
 
-    /// <summary>A backend of a given window, renderer and input (none by default), without sound (for driving the run loop in tests).</summary>
-    internal static PlayerBackend Of(IGameWindow window, IRenderer renderer, IInputSource? input = null) =>
-        new(window, renderer, input ?? new NullInputSource(), SilentAudioDevice.Instance, _ => { });
+    /// <summary>
+    /// A backend of a given window, renderer and input (none by default), without sound, that hands frame rate changes
+    /// to <paramref name="setFrameRate"/> (for driving the run loop in tests).
+    /// </summary>
+    internal static PlayerBackend Of(IGameWindow window, IRenderer renderer, IInputSource? input = null, Action<int>? setFrameRate = null) =>
+        new(window, renderer, input ?? new NullInputSource(), SilentAudioDevice.Instance, setFrameRate ?? (_ => { }));
 
     /// <summary>Opens the native window and the sound device (silent when none opens).</summary>
     /// <exception cref="InvalidOperationException">No window can be opened (no display).</exception>

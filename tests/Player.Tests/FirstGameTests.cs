@@ -31,6 +31,21 @@ public sealed class FirstGameTests : IDisposable
         Assert.Contains("counter ready", run.Output);
     }
 
+    [Fact]
+    public void A_verbose_start_logs_where_the_time_to_Main_went_before_Main_runs()
+    {
+        var run = PlayerProcess.Run(["--headless", "--verbose", "--seconds", "1", "--content", _content, "--data-path", Path.Combine(_folder, "data"), "--web-url", NoServer]);
+
+        Assert.True(run.ExitCode == 0, run.Errors + run.Output);
+        var lines = run.Output.Split('\n');
+        var trace = Assert.Single(lines, line => line.StartsWith("debug: start: ", StringComparison.Ordinal));
+        Assert.Matches(@"^debug: start: runtime to entry ~\d+ ms, command line \+[\d.]+ ms \(\d+ jitted in [\d.]+ ms\), settings \+", trace);
+        foreach (var step in new[] { "backend", "first scene", "first frame", "Lua state", "managers", "update", "manifest", "Main.lua" })
+            Assert.Contains($" {step} +", trace);
+        Assert.Matches(@": [\d.]+ ms from entry to Main\r?$", trace);
+        Assert.True(Array.IndexOf(lines, trace) < Array.FindIndex(lines, line => line.Contains("counter ready")), run.Output);
+    }
+
     [SkippableFact]
     public void A_click_in_the_window_raises_the_counter_on_screen()
     {

@@ -83,4 +83,41 @@ public sealed class RunLoopTests
             Assert.Equal(2.0, mode.World!.Time.UnscaledTime, 3);
         }
     }
+
+    private sealed class StartingMode(NullRenderer renderer, int startFrames) : IPlayerMode
+    {
+        public void Start(PlayerSession session)
+        {
+        }
+
+        public bool Starting => renderer.FrameCount < startFrames;
+    }
+
+    [Fact]
+    public void The_frames_of_a_start_follow_each_other_unpaced_then_the_frame_rate_holds_again()
+    {
+        var renderer = new NullRenderer(540, 960);
+        var rates = new List<int>();
+        using var backend = PlayerBackend.Of(new HeadlessWindow(540, 960), renderer, setFrameRate: rates.Add);
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        PlayerRunner.RunFrames(new PlayerSettings { Frames = 90 }, new StartingMode(renderer, startFrames: 60), backend);
+
+        // 60 paced frames alone would take a second; the 30 after the start take half of one.
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.45, 0.95);
+        Assert.Equal(90, renderer.FrameCount);
+        Assert.Equal([0, 60], rates);
+    }
+
+    [Fact]
+    public void Fixed_step_runs_keep_their_frame_rate_through_a_start()
+    {
+        var renderer = new NullRenderer(540, 960);
+        var rates = new List<int>();
+        using var backend = PlayerBackend.Of(new HeadlessWindow(540, 960), renderer, setFrameRate: rates.Add);
+
+        PlayerRunner.RunFrames(new PlayerSettings { FixedStep = true, Frames = 30 }, new StartingMode(renderer, startFrames: 20), backend);
+
+        Assert.Empty(rates);
+    }
 }

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
 using ContentBuild;
 
@@ -6,15 +7,35 @@ namespace Bench.Boot;
 
 /// <summary>
 /// Cold start of `veldmark --headless` with content already extracted, up to the moment the Lua global Main is
-/// called (the benchmark's Main ends the process), against `dotnet` starting an empty console program, both in
-/// this run; goal: at most 300 ms more. Two players: the build output the benchmark references (JIT-compiled, as
-/// `dotnet run` starts it) and the player as `dotnet publish src/Player -c Release` ships it (ReadyToRun).
+/// called (the benchmark's Main ends the process), each against an empty console program made and started the same
+/// way in this run: the build output (JIT-compiled, as `dotnet run` starts it) against an empty program's build
+/// output, and the player as `dotnet publish src/Player -c Release` ships it against an empty program published with
+/// the same settings (self-contained, one ReadyToRun composite image). Goals: build output at most 250 ms more than
+/// its empty program, the published player at most 120 ms more.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10)]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class ColdStartBenchmark
 {
+    private const string Built = "build output";
+    private const string Published = "published";
+
+    private const string EmptyProject = """
+        <Project Sdk="Microsoft.NET.Sdk">
+          <PropertyGroup><OutputType>Exe</OutputType><TargetFramework>net10.0</TargetFramework></PropertyGroup>
+          <PropertyGroup Condition="'$(_IsPublishing)' == 'true'">
+            <RuntimeIdentifier>$(NETCoreSdkRuntimeIdentifier)</RuntimeIdentifier>
+            <SelfContained>true</SelfContained>
+            <PublishReadyToRun>true</PublishReadyToRun>
+            <PublishReadyToRunComposite>true</PublishReadyToRunComposite>
+          </PropertyGroup>
+        </Project>
+        """;
+
     private string _root = "";
-    private string _emptyProgram = "";
+    private string _builtEmpty = "";
+    private string _publishedEmpty = "";
     private string _content = "";
     private string _data = "";
     private string _published = "";
@@ -25,11 +46,12 @@ public class ColdStartBenchmark
         _root = Directory.CreateTempSubdirectory("veldmark-start-bench-").FullName;
         var empty = Path.Combine(_root, "empty");
         Directory.CreateDirectory(empty);
-        File.WriteAllText(Path.Combine(empty, "empty.csproj"),
-            "<Project Sdk=\"Microsoft.NET.Sdk\"><PropertyGroup><OutputType>Exe</OutputType><TargetFramework>net10.0</TargetFramework></PropertyGroup></Project>");
+        File.WriteAllText(Path.Combine(empty, "empty.csproj"), EmptyProject);
         File.WriteAllText(Path.Combine(empty, "Program.cs"), "return 0;");
-        BenchTools.Run("dotnet", "build", empty, "-c", "Release", "-o", Path.Combine(empty, "out"), "-nologo", "-v", "q");
-        _emptyProgram = Path.Combine(empty, "out", "empty.dll");
+        BenchTools.Run("dotnet", "build", empty, "-c", "Release", "-o", Path.Combine(empty, "built"), "-nologo", "-v", "q");
+        BenchTools.Run("dotnet", "publish", empty, "-c", "Release", "-o", Path.Combine(empty, "published"), "-nologo", "-v", "q");
+        _builtEmpty = Path.Combine(empty, "built", "empty.dll");
+        _publishedEmpty = Path.Combine(empty, "published", "empty.dll");
 
         var source = Path.Combine(_root, "source");
         Directory.CreateDirectory(Path.Combine(source, "lua"));
@@ -47,12 +69,19 @@ public class ColdStartBenchmark
     public void Cleanup() => Directory.Delete(_root, recursive: true);
 
     [Benchmark(Baseline = true, Description = "dotnet empty program")]
-    public void EmptyProgram() => BenchTools.Run("dotnet", _emptyProgram);
+    [BenchmarkCategory(Built)]
+    public void EmptyProgram() => BenchTools.Run("dotnet", _builtEmpty);
 
     [Benchmark(Description = "veldmark --headless to Main")]
+    [BenchmarkCategory(Built)]
     public void StartPlayer() => Start(Path.Combine(AppContext.BaseDirectory, "veldmark.dll"));
 
+    [Benchmark(Baseline = true, Description = "published empty program")]
+    [BenchmarkCategory(Published)]
+    public void PublishedEmptyProgram() => BenchTools.Run("dotnet", _publishedEmpty);
+
     [Benchmark(Description = "published veldmark --headless to Main")]
+    [BenchmarkCategory(Published)]
     public void StartPublishedPlayer() => Start(_published);
 
     private void Start(string player) => BenchTools.Run(

@@ -31,16 +31,16 @@ public static class StartTrace
     }
 
     /// <summary>
-    /// "start: NAME +MS ms, NAME +MS ms, ...: TOTAL ms from the first mark" with the time each mark took after the one
-    /// before it, led by the runtime's own start (process start to the first mark, as precise as the system's process
-    /// clock) when <paramref name="processStart"/> is given; null without marks.
+    /// "start: NAME +MS ms (N jitted in MS ms), ...: TOTAL ms from FIRST" with the time each mark took after the one
+    /// before it and the methods the JIT compiled meanwhile (on every thread), led by the runtime's own start (process start to the first mark, as precise as the system's process
+    /// clock) when <paramref name="processStart"/> is given; null with fewer than two marks.
     /// </summary>
     public static string? Describe(DateTime? processStart = null)
     {
         StartMark[] marks;
         lock (Gate)
             marks = [.. Marks];
-        if (marks.Length == 0)
+        if (marks.Length < 2)
             return null;
         var text = new StringBuilder("start:");
         if (processStart is { } started)

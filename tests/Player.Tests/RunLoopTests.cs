@@ -86,11 +86,23 @@ public sealed class RunLoopTests
 
     private sealed class StartingMode(NullRenderer renderer, int startFrames) : IPlayerMode
     {
-        public void Start(PlayerSession session)
-        {
-        }
+        private World? _world;
 
-        public bool Starting => renderer.FrameCount < startFrames;
+        /// <summary>The run's time when its start ended.</summary>
+        public double? StartEndedAt { get; private set; }
+
+        public void Start(PlayerSession session) => _world = session.World;
+
+        public bool Starting
+        {
+            get
+            {
+                if (renderer.FrameCount < startFrames)
+                    return true;
+                StartEndedAt ??= _world!.Time.UnscaledTime;
+                return false;
+            }
+        }
     }
 
     [Fact]
@@ -100,24 +112,30 @@ public sealed class RunLoopTests
         var rates = new List<int>();
         using var backend = PlayerBackend.Of(new HeadlessWindow(540, 960), renderer, setFrameRate: rates.Add);
 
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        PlayerRunner.RunFrames(new PlayerSettings { Frames = 90 }, new StartingMode(renderer, startFrames: 60), backend);
+        var mode = new StartingMode(renderer, startFrames: 60);
+        PlayerRunner.RunFrames(new PlayerSettings { Seconds = 1.2 }, mode, backend);
 
-        // 60 paced frames alone would take a second; the 30 after the start take half of one.
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0.45, 0.95);
-        Assert.Equal(90, renderer.FrameCount);
+        // Paced, 60 frames take a second.
+        Assert.InRange(mode.StartEndedAt!.Value, 0, 0.75);
+        var pacedFrames = renderer.FrameCount - 60;
+        Assert.True(pacedFrames <= (1.2 - mode.StartEndedAt.Value) * 60 + 6, $"{pacedFrames} frames after the start: they were not paced");
         Assert.Equal([0, 60], rates);
     }
 
-    [Fact]
-    public void Fixed_step_runs_keep_their_frame_rate_through_a_start()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Runs_counted_in_frames_or_fixed_steps_keep_their_frame_rate_through_a_start(bool fixedStep)
     {
         var renderer = new NullRenderer(540, 960);
         var rates = new List<int>();
         using var backend = PlayerBackend.Of(new HeadlessWindow(540, 960), renderer, setFrameRate: rates.Add);
 
-        PlayerRunner.RunFrames(new PlayerSettings { FixedStep = true, Frames = 30 }, new StartingMode(renderer, startFrames: 20), backend);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        PlayerRunner.RunFrames(new PlayerSettings { FixedStep = fixedStep, Frames = 30 }, new StartingMode(renderer, startFrames: 20), backend);
 
         Assert.Empty(rates);
+        if (!fixedStep)
+            Assert.True(clock.Elapsed.TotalSeconds >= 0.45, $"30 frames took {clock.Elapsed.TotalSeconds:0.000} s");
     }
 }

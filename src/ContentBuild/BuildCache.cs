@@ -6,14 +6,15 @@ namespace ContentBuild;
 /// <summary>
 /// What the last build into a folder was made from, stored in that folder (never listed, so never extracted or
 /// published): the builder's identity, each source file's stamp and md5, each output's input fingerprint, and
-/// each checked bundle's dependencies.
+/// each checked bundle's dependencies, and the md5 of "content.json" (which "ver.json" and the game file come from).
 /// </summary>
 internal sealed record BuildCache(
     [property: JsonPropertyName("builder")] string Builder,
     [property: JsonPropertyName("inputs")] Dictionary<string, InputStamp> Inputs,
     [property: JsonPropertyName("lua")] Dictionary<string, string> Lua,
     [property: JsonPropertyName("bundles")] Dictionary<string, string> Bundles,
-    [property: JsonPropertyName("dependencies")] Dictionary<string, List<string>> Dependencies)
+    [property: JsonPropertyName("dependencies")] Dictionary<string, List<string>> Dependencies,
+    [property: JsonPropertyName("contentJson")] string ContentJson)
 {
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
@@ -24,7 +25,7 @@ internal sealed record BuildCache(
         try
         {
             var cache = File.Exists(path) ? JsonSerializer.Deserialize<BuildCache>(File.ReadAllBytes(path), Json) : null;
-            return cache is { Inputs: not null, Lua: not null, Bundles: not null, Dependencies: not null } && cache.Builder == builder ? cache : null;
+            return cache is { Inputs: not null, Lua: not null, Bundles: not null, Dependencies: not null, ContentJson: not null } && cache.Builder == builder ? cache : null;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -33,6 +34,12 @@ internal sealed record BuildCache(
         }
     }
 
-    public void Save(string folder) =>
-        File.WriteAllBytes(Path.Combine(folder, BuiltLayout.BuildCacheFile), JsonSerializer.SerializeToUtf8Bytes(this, Json));
+    /// <summary>Writes the cache into <paramref name="folder"/>, replacing an older one in one step.</summary>
+    public void Save(string folder)
+    {
+        var path = Path.Combine(folder, BuiltLayout.BuildCacheFile);
+        var temporary = path + ".new";
+        File.WriteAllBytes(temporary, JsonSerializer.SerializeToUtf8Bytes(this, Json));
+        File.Move(temporary, path, overwrite: true);
+    }
 }

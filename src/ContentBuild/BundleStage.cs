@@ -18,9 +18,7 @@ internal sealed class BundleStage
 
     public Dictionary<string, UpdateItemData> Write(ContentSource source, string folder, IncrementalBuild incremental)
     {
-        var plans = source.Bundles.Select(b => BundlePlan.FromFolder(source, b))
-            .Concat(source.Scenes.Select(s => BundlePlan.FromScene(source, s)))
-            .ToList();
+        var plans = Plans(source);
         var advance = _progress.Begin("Bundles", plans.Count + 1);
         var written = new UpdateItemData[plans.Count];
         // Biggest bundles first and one at a time per worker, so no worker is left with a big one at the end.
@@ -67,15 +65,29 @@ internal sealed class BundleStage
         return new Dictionary<string, UpdateItemData>(items, StringComparer.Ordinal);
     }
 
+    /// <summary>The fingerprint of every bundle of <paramref name="source"/>, by bundle name.</summary>
+    public static Dictionary<string, string> Fingerprints(ContentSource source, InputHashes inputs) =>
+        Plans(source).ToDictionary(p => p.Name, p => Fingerprint(p, inputs), StringComparer.Ordinal);
+
+    private static List<BundlePlan> Plans(ContentSource source) =>
+        source.Bundles.Select(b => BundlePlan.FromFolder(source, b))
+            .Concat(source.Scenes.Select(s => BundlePlan.FromScene(source, s)))
+            .ToList();
+
     // A bundle's bytes depend only on its own assets: their names, types, entries and file contents.
-    private static UpdateItemData WriteOrReuse(string folder, BundlePlan plan, IncrementalBuild incremental)
+    private static string Fingerprint(BundlePlan plan, InputHashes inputs)
     {
         var parts = new List<string> { plan.Name, plan.IsScene ? "scene" : "folder" };
         foreach (var asset in plan.Assets)
         {
-            parts.AddRange([asset.Name, asset.Type, asset.Entry, incremental.Inputs.Md5Of(asset.File)]);
+            parts.AddRange([asset.Name, asset.Type, asset.Entry, inputs.Md5Of(asset.File)]);
         }
-        if (incremental.TryReuseBundle(plan.Name, IncrementalBuild.Digest([.. parts]), folder, out var reused))
+        return IncrementalBuild.Digest([.. parts]);
+    }
+
+    private static UpdateItemData WriteOrReuse(string folder, BundlePlan plan, IncrementalBuild incremental)
+    {
+        if (incremental.TryReuseBundle(plan.Name, Fingerprint(plan, incremental.Inputs), folder, out var reused))
         {
             return reused;
         }

@@ -39,10 +39,14 @@ public sealed class ContentBuilder
         CheckTarget(source, Path.GetFullPath(outDir));
         var target = Path.GetFullPath(outDir);
         var incremental = IncrementalBuild.Over(source.Root, target);
+        if (incremental.UpToDate(source, options) is { } unchanged)
+        {
+            return unchanged;
+        }
         using var staging = new StagingFolder(outDir);
         var result = BuildInto(source, staging.Folder, options, incremental);
         GameFile.Write(source, staging.Folder);
-        incremental.SaveInto(staging.Folder);
+        incremental.SaveInto(staging.Folder, source);
         staging.Commit();
         return result with { Folder = target };
     }

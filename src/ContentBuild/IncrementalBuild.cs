@@ -118,8 +118,67 @@ internal sealed class IncrementalBuild
     public void Checked(Dictionary<string, List<string>> dependencies) => _dependencies = dependencies;
 
     /// <summary>Writes the cache for the next build into the built folder.</summary>
-    public void SaveInto(string folder) =>
-        new BuildCache(Builder, Inputs.Current, new(_lua, StringComparer.Ordinal), new(_bundles, StringComparer.Ordinal), _dependencies).Save(folder);
+    public void SaveInto(string folder, ContentSource source)
+    {
+        var contentJson = ContentJsonMd5(source);
+        new BuildCache(Builder, Inputs.Current, new(_lua, StringComparer.Ordinal), new(_bundles, StringComparer.Ordinal), _dependencies, contentJson)
+            .Save(folder);
+    }
+
+    /// <summary>
+    /// The earlier build as the result of this one when building again would write the very same files: same
+    /// content.json, same fingerprint for every output, and every file of the earlier build still as it was written.
+    /// Null when anything differs; then the build runs.
+    /// </summary>
+    public BuildResult? UpToDate(ContentSource source, BuildOptions options)
+    {
+        if (_cache is null || _previousFolder is null || _previousLua is null || _previousAssets is null
+            || _cache.ContentJson != ContentJsonMd5(source))
+        {
+            return null;
+        }
+        var lua = LuaStage.Fingerprints(source, options, Inputs);
+        var bundles = BundleStage.Fingerprints(source, Inputs);
+        var assetKeys = bundles.Keys.Append(BuiltLayout.ManifestBundle).Append(BuiltLayout.ManifestText);
+        if (!SameEntries(lua, _cache.Lua) || !SameEntries(bundles, _cache.Bundles)
+            || !_previousLua.itemDic.Keys.ToHashSet(StringComparer.Ordinal).SetEquals(lua.Keys)
+            || !_previousAssets.itemDic.Keys.ToHashSet(StringComparer.Ordinal).SetEquals(assetKeys))
+        {
+            return null;
+        }
+        var version = new VersionData(source.LV, source.SV, source.RV, BuiltLayout.LuaList, BuiltLayout.AssetList);
+        var documents = new[]
+        {
+            (BuiltLayout.VersionFile, ContentJson.ToUtf8(version)),
+            (BuiltLayout.LuaList, ContentJson.ToUtf8(_previousLua)),
+            (BuiltLayout.AssetList, ContentJson.ToUtf8(_previousAssets)),
+            (BuiltLayout.GameFile, GameFile.Bytes(source)),
+        };
+        var intact = documents.All(d => HasBytes(d.Item1, d.Item2))
+            && _previousLua.itemDic.All(e => BuiltLayout.LuaFolders.All(f => Matches(Path.Combine(f, e.Key), e.Value)))
+            && _previousAssets.itemDic.All(e => Matches(e.Key, e.Value));
+        if (!intact || _previousLua.platform != source.Platform || _previousAssets.platform != source.Platform)
+        {
+            return null;
+        }
+        if (!SameEntries(Inputs.Current, _cache.Inputs))
+        {
+            // Same bytes under new time stamps: remember the stamps so the next build need not read the files again.
+            (_cache with { Inputs = Inputs.Current }).Save(_previousFolder);
+        }
+        return new BuildResult(_previousFolder, source.Name, version, _previousLua, _previousAssets) { Reused = lua.Count + bundles.Count };
+    }
+
+    private string ContentJsonMd5(ContentSource source) => Inputs.Md5Of(source.PathOf(ContentSource.FileName));
+
+    private static bool SameEntries<T>(IReadOnlyDictionary<string, T> first, IReadOnlyDictionary<string, T> second) =>
+        first.Count == second.Count && first.All(e => second.TryGetValue(e.Key, out var other) && Equals(e.Value, other));
+
+    private bool HasBytes(string file, byte[] expected)
+    {
+        var path = Path.Combine(_previousFolder!, file);
+        return File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(expected);
+    }
 
     private bool TryReuse(Dictionary<string, string>? fingerprints, UpdateItmeList? list, string key, string fingerprint, string folder,
         string[] files, out UpdateItemData item)
@@ -135,18 +194,13 @@ internal sealed class IncrementalBuild
         var written = new DateTime[files.Length];
         for (var i = 0; i < files.Length; i++)
         {
-            var path = Path.Combine(_previousFolder, files[i]);
             // Someone may have changed or removed the old output: then it is built again.
-            if (!File.Exists(path) || new FileInfo(path).LinkTarget is not null)
+            if (ReadIfIntact(files[i], listed) is not { } intact)
             {
                 return false;
             }
-            bytes[i] = File.ReadAllBytes(path);
-            written[i] = File.GetLastWriteTimeUtc(path);
-            if (bytes[i].Length.ToString(System.Globalization.CultureInfo.InvariantCulture) != listed.length || FileDigest.Md5(bytes[i]) != listed.md5)
-            {
-                return false;
-            }
+            bytes[i] = intact;
+            written[i] = File.GetLastWriteTimeUtc(Path.Combine(_previousFolder, files[i]));
         }
         for (var i = 0; i < files.Length; i++)
         {
@@ -159,5 +213,19 @@ internal sealed class IncrementalBuild
         item = listed;
         Interlocked.Increment(ref _reused);
         return true;
+    }
+
+    private bool Matches(string file, UpdateItemData item) => ReadIfIntact(file, item) is not null;
+
+    // The bytes of the earlier build's file when they are still what its list says, else null.
+    private byte[]? ReadIfIntact(string file, UpdateItemData item)
+    {
+        var path = Path.Combine(_previousFolder!, file);
+        if (!File.Exists(path) || new FileInfo(path).LinkTarget is not null)
+        {
+            return null;
+        }
+        var bytes = File.ReadAllBytes(path);
+        return bytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) == item.length && FileDigest.Md5(bytes) == item.md5 ? bytes : null;
     }
 }

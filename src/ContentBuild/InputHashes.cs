@@ -30,7 +30,8 @@ internal sealed class InputHashes
         var key = Path.GetRelativePath(_root, file).Replace('\\', '/');
         var info = new FileInfo(file);
         var ticks = info.LastWriteTimeUtc.Ticks;
-        if (_previous.TryGetValue(key, out var known) && known.Length == info.Length && known.ModifiedTicks == ticks)
+        if ((_current.TryGetValue(key, out var known) || _previous.TryGetValue(key, out known))
+            && known.Length == info.Length && known.ModifiedTicks == ticks)
         {
             _current[key] = known;
             return known.Md5;

@@ -18,9 +18,7 @@ internal sealed class LuaStage
         using var compiler = new LuaCompiler();
         foreach (var (key, origin, file, builtIn) in files)
         {
-            var inputMd5 = file is null ? FileDigest.Md5(builtIn) : incremental.Inputs.Md5Of(file);
-            var fingerprint = IncrementalBuild.Digest(key, options.LuaBytecode ? "bytecode" : "source", inputMd5);
-            if (incremental.TryReuseLua(key, fingerprint, folder, out var reused))
+            if (incremental.TryReuseLua(key, Fingerprint(key, file, builtIn, options, incremental.Inputs), folder, out var reused))
             {
                 items[key] = reused;
                 advance();
@@ -43,6 +41,14 @@ internal sealed class LuaStage
         }
         return items;
     }
+
+    /// <summary>The fingerprint of every Lua output of <paramref name="source"/>, by list key.</summary>
+    public static Dictionary<string, string> Fingerprints(ContentSource source, BuildOptions options, InputHashes inputs) =>
+        Collect(source).ToDictionary(f => f.Key, f => Fingerprint(f.Key, f.File, f.BuiltIn, options, inputs), StringComparer.Ordinal);
+
+    // A Lua output's bytes depend on its source bytes and on whether it is compiled.
+    private static string Fingerprint(string key, string? file, byte[]? builtIn, BuildOptions options, InputHashes inputs) =>
+        IncrementalBuild.Digest(key, options.LuaBytecode ? "bytecode" : "source", file is null ? FileDigest.Md5(builtIn) : inputs.Md5Of(file));
 
     private static byte[] Checked(LuaCompiler compiler, byte[] bytes, string key, string origin)
     {

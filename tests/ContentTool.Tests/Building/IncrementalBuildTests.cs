@@ -21,6 +21,7 @@ public sealed class IncrementalBuildTests : IDisposable
         { "art/panel/Panel.template.json", ["ui/panel.abx"] },
         { "scenes/Game.scene.json", ["game.abx"] },
         { "new lua/logic/Extra.lua", ["lua/logic/Extra.lua"] },
+        { "content.json RV and title", [] },
     };
 
     [Theory]
@@ -88,6 +89,30 @@ public sealed class IncrementalBuildTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABuildWithNothingChangedWritesNothing(bool touched)
+    {
+        var first = Build();
+        var before = SiteSnapshot.Take(first.Folder);
+        if (touched)
+        {
+            // Saved again unchanged: new time stamps, same bytes.
+            foreach (var file in Directory.EnumerateFiles(_fixture.Source, "*", SearchOption.AllDirectories))
+                File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddMinutes(-10));
+        }
+
+        var result = Build();
+
+        Assert.Empty(result.Rebuilt);
+        Assert.Equal(first.Rebuilt.Count, result.Reused);
+        Assert.Equal(touched ? [".veldmark-build.json"] : [], SiteSnapshot.Take(result.Folder).ChangedSince(before));
+        Assert.Equal(ContentJson.ToJson(first.AssetList), ContentJson.ToJson(result.AssetList));
+        AssertSameAsCleanBuild(result);
+    }
+
+    [Theory]
+    [InlineData("edited game file")]
     [InlineData("bytecode")]
     [InlineData("damaged cache")]
     [InlineData("tampered output")]
@@ -104,6 +129,7 @@ public sealed class IncrementalBuildTests : IDisposable
             case "damaged cache": File.WriteAllText(cache, "{ not json"); break;
             case "tampered output": File.WriteAllBytes(output, [1, 2, 3]); break;
             case "removed output": File.Delete(output); break;
+            case "edited game file": File.WriteAllText(Path.Combine(first.Folder, "veldmark.game.json"), "{}"); break;
         }
 
         var result = Build(bytecode: bytecode);
@@ -112,6 +138,7 @@ public sealed class IncrementalBuildTests : IDisposable
         {
             "bytecode" => first.LuaList.itemDic.Keys,
             "damaged cache" => first.LuaList.itemDic.Keys.Concat(first.AssetList.itemDic.Keys.Where(k => k.EndsWith(".abx", StringComparison.Ordinal))),
+            "edited game file" => [],
             _ => ["ui/panel.abx"],
         };
         Assert.Equal(expected.Order(StringComparer.Ordinal), result.Rebuilt);
@@ -130,6 +157,10 @@ public sealed class IncrementalBuildTests : IDisposable
                 break;
             case "scenes/Game.scene.json": _fixture.Write(edit, """{"name":"Game","objects":[{"name":"Empty"}]}"""); break;
             case "new lua/logic/Extra.lua": _fixture.Write("lua/logic/Extra.lua", "return 2\n"); break;
+            case "content.json RV and title":
+                var json = Path.Combine(_fixture.Source, "content.json");
+                File.WriteAllText(json, File.ReadAllText(json).Replace("\"RV\": 1,", "\"RV\": 2, \"player\": { \"Title\": \"Renamed\" },"));
+                break;
             default: throw new ArgumentException(edit);
         }
     }

@@ -41,7 +41,7 @@ internal static class AssetChecker
             return dependencies;
         }
         ComponentCatalog.EnsureRegistered();
-        using var bundles = new BuiltBundles(plans, folder);
+        using var bundles = new BuiltBundles(plans, name => incremental.BundlePath(folder, name));
         foreach (var plan in toCheck)
         {
             var resolver = new DependencyResolver(bundles, plan);

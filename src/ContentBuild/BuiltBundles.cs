@@ -14,7 +14,8 @@ internal sealed class BuiltBundles : IDisposable
     private readonly Dictionary<string, AssetBundle> _loaded = new(StringComparer.OrdinalIgnoreCase);
     private bool _locked;
 
-    public BuiltBundles(IReadOnlyList<BundlePlan> plans, string folder)
+    /// <summary>Loads the bundles of <paramref name="plans"/> from the files <paramref name="pathOf"/> gives for their names.</summary>
+    public BuiltBundles(IReadOnlyList<BundlePlan> plans, Func<string, string> pathOf)
     {
         _byName = plans.ToDictionary(p => p.Name, StringComparer.OrdinalIgnoreCase);
         Monitor.Enter(OneCheckAtATime);
@@ -24,7 +25,7 @@ internal sealed class BuiltBundles : IDisposable
         {
             foreach (var plan in plans.Where(p => !p.IsScene))
             {
-                _loaded[plan.Name] = AssetBundle.LoadFromFile(Path.Combine(folder, plan.Name));
+                _loaded[plan.Name] = AssetBundle.LoadFromFile(pathOf(plan.Name));
             }
         }
         catch

@@ -87,7 +87,7 @@ internal sealed class BundleStage
 
     private static UpdateItemData WriteOrReuse(string folder, BundlePlan plan, IncrementalBuild incremental)
     {
-        if (incremental.TryReuseBundle(plan.Name, Fingerprint(plan, incremental.Inputs), folder, out var reused))
+        if (incremental.TryReuseBundle(plan.Name, Fingerprint(plan, incremental.Inputs), out var reused))
         {
             return reused;
         }

@@ -47,7 +47,14 @@ public sealed class ContentBuilder
         var result = BuildInto(source, staging.Folder, options, incremental);
         GameFile.Write(source, staging.Folder);
         incremental.SaveInto(staging.Folder, source);
-        staging.Commit();
+        if (incremental.UpdatesInPlace)
+        {
+            staging.UpdateTarget(incremental.RemovedFiles(result.LuaList, result.AssetList));
+        }
+        else
+        {
+            staging.Commit();
+        }
         return result with { Folder = target };
     }
 

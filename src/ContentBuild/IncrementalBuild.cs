@@ -7,8 +7,8 @@ namespace ContentBuild;
 
 /// <summary>
 /// One build's memory of the previous build in the same folder: an output whose input fingerprint is unchanged
-/// is copied from there (after checking its bytes against the old list) instead of being built again. Records
-/// the new fingerprints and what was rebuilt. Thread-safe.
+/// stays there (after checking its bytes against the old list) instead of being built again. Records the new
+/// fingerprints and what was rebuilt. Thread-safe.
 /// </summary>
 internal sealed class IncrementalBuild
 {
@@ -20,7 +20,7 @@ internal sealed class IncrementalBuild
     private readonly ConcurrentDictionary<string, string> _bundles = new(StringComparer.Ordinal);
     private readonly ConcurrentBag<string> _rebuilt = [];
     private Dictionary<string, List<string>> _dependencies = new(StringComparer.Ordinal);
-    private int _reused;
+    private readonly ConcurrentDictionary<string, bool> _reusedKeys = new(StringComparer.Ordinal);
 
     private IncrementalBuild(string sourceRoot, string? previousFolder, BuildCache? cache, UpdateItmeList? lua, UpdateItmeList? assets)
     {
@@ -65,13 +65,29 @@ internal sealed class IncrementalBuild
     public IReadOnlyList<string> Rebuilt => _rebuilt.Order(StringComparer.Ordinal).ToList();
 
     /// <summary>How many outputs were copied from the earlier build.</summary>
-    public int Reused => _reused;
+    public int Reused => _reusedKeys.Count;
+
+    /// <summary>
+    /// True when this build updates the earlier build in its folder (only what changed is written there) rather than
+    /// replacing the folder with a complete new build.
+    /// </summary>
+    public bool UpdatesInPlace => _previousFolder is not null;
+
+    /// <summary>Where the built bundle <paramref name="name"/> lies: in the earlier build when it stays, else in <paramref name="folder"/>.</summary>
+    public string BundlePath(string folder, string name) =>
+        Path.Combine(_reusedKeys.ContainsKey(name) ? _previousFolder! : folder, name);
 
     /// <summary>Keys of the previous build's lists that this build's lists no longer hold, sorted.</summary>
     public IReadOnlyList<string> RemovedFrom(UpdateItmeList lua, UpdateItmeList assets) =>
         (_previousLua?.itemDic.Keys.Where(k => !lua.itemDic.ContainsKey(k)) ?? [])
             .Concat(_previousAssets?.itemDic.Keys.Where(k => !assets.itemDic.ContainsKey(k)) ?? [])
             .Order(StringComparer.Ordinal).ToList();
+
+    /// <summary>Files of the earlier build (relative to its folder) whose list entries this build's lists no longer hold.</summary>
+    public IEnumerable<string> RemovedFiles(UpdateItmeList lua, UpdateItmeList assets) =>
+        (_previousLua?.itemDic.Keys.Where(k => !lua.itemDic.ContainsKey(k)) ?? [])
+            .SelectMany(key => BuiltLayout.LuaFolders.Select(folder => Path.Combine(folder, key)))
+            .Concat(_previousAssets?.itemDic.Keys.Where(k => !assets.itemDic.ContainsKey(k)) ?? []);
 
     /// <summary>md5 of the parts, each ended by a NUL so no two lists of parts give the same text.</summary>
     public static string Digest(params string[] parts)
@@ -84,18 +100,18 @@ internal sealed class IncrementalBuild
         return Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text.ToString())));
     }
 
-    /// <summary>Copies the Lua file <paramref name="key"/> into both Lua folders of <paramref name="folder"/> when its fingerprint is unchanged.</summary>
-    public bool TryReuseLua(string key, string fingerprint, string folder, out UpdateItemData item)
+    /// <summary>True, with its list entry, when the earlier build's Lua file <paramref name="key"/> can stay: same fingerprint, bytes intact.</summary>
+    public bool TryReuseLua(string key, string fingerprint, out UpdateItemData item)
     {
         _lua[key] = fingerprint;
-        return TryReuse(_cache?.Lua, _previousLua, key, fingerprint, folder, BuiltLayout.LuaFolders.Select(f => Path.Combine(f, key)).ToArray(), out item);
+        return TryReuse(_cache?.Lua, _previousLua, key, fingerprint, BuiltLayout.LuaFolders.Select(f => Path.Combine(f, key)).ToArray(), out item);
     }
 
-    /// <summary>Copies the bundle <paramref name="name"/> into <paramref name="folder"/> when its fingerprint is unchanged.</summary>
-    public bool TryReuseBundle(string name, string fingerprint, string folder, out UpdateItemData item)
+    /// <summary>True, with its list entry, when the earlier build's bundle <paramref name="name"/> can stay: same fingerprint, bytes intact.</summary>
+    public bool TryReuseBundle(string name, string fingerprint, out UpdateItemData item)
     {
         _bundles[name] = fingerprint;
-        return TryReuse(_cache?.Bundles, _previousAssets, name, fingerprint, folder, [name], out item);
+        return TryReuse(_cache?.Bundles, _previousAssets, name, fingerprint, [name], out item);
     }
 
     /// <summary>Notes that <paramref name="key"/> was written anew.</summary>
@@ -180,38 +196,20 @@ internal sealed class IncrementalBuild
         return File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(expected);
     }
 
-    private bool TryReuse(Dictionary<string, string>? fingerprints, UpdateItmeList? list, string key, string fingerprint, string folder,
+    private bool TryReuse(Dictionary<string, string>? fingerprints, UpdateItmeList? list, string key, string fingerprint,
         string[] files, out UpdateItemData item)
     {
         item = null!;
+        // Someone may have changed or removed the old output: then it is built again.
         if (_previousFolder is null || fingerprints is null || list is null
             || !fingerprints.TryGetValue(key, out var old) || old != fingerprint
-            || !list.itemDic.TryGetValue(key, out var listed))
+            || !list.itemDic.TryGetValue(key, out var listed)
+            || !files.All(file => Matches(file, listed)))
         {
             return false;
         }
-        var bytes = new byte[files.Length][];
-        var written = new DateTime[files.Length];
-        for (var i = 0; i < files.Length; i++)
-        {
-            // Someone may have changed or removed the old output: then it is built again.
-            if (ReadIfIntact(files[i], listed) is not { } intact)
-            {
-                return false;
-            }
-            bytes[i] = intact;
-            written[i] = File.GetLastWriteTimeUtc(Path.Combine(_previousFolder, files[i]));
-        }
-        for (var i = 0; i < files.Length; i++)
-        {
-            var target = Path.Combine(folder, files[i]);
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.WriteAllBytes(target, bytes[i]);
-            // Keeps its time too, so copies that skip unchanged files (by size and time) skip it.
-            File.SetLastWriteTimeUtc(target, written[i]);
-        }
         item = listed;
-        Interlocked.Increment(ref _reused);
+        _reusedKeys[key] = true;
         return true;
     }
 

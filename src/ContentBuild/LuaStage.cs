@@ -18,7 +18,7 @@ internal sealed class LuaStage
         using var compiler = new LuaCompiler();
         foreach (var (key, origin, file, builtIn) in files)
         {
-            if (incremental.TryReuseLua(key, Fingerprint(key, file, builtIn, options, incremental.Inputs), folder, out var reused))
+            if (incremental.TryReuseLua(key, Fingerprint(key, file, builtIn, options, incremental.Inputs), out var reused))
             {
                 items[key] = reused;
                 advance();

@@ -38,6 +38,47 @@ internal sealed class StagingFolder : IDisposable
         }
     }
 
+    /// <summary>
+    /// Moves every file of the staging folder into the target (each replaced in one step), the manifest, the lists,
+    /// the game file, "ver.json" and the build cache last in that order, then deletes <paramref name="removed"/>
+    /// (paths relative to the target). The cache goes first, so an update cut short leaves a folder the next build
+    /// rebuilds completely.
+    /// </summary>
+    public void UpdateTarget(IEnumerable<string> removed)
+    {
+        string[] last = [BuiltLayout.ManifestBundle, BuiltLayout.ManifestText, BuiltLayout.LuaList, BuiltLayout.AssetList,
+            BuiltLayout.GameFile, BuiltLayout.VersionFile, BuiltLayout.BuildCacheFile];
+        File.Delete(Path.Combine(_target, BuiltLayout.BuildCacheFile));
+        var files = Directory.EnumerateFiles(Folder, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(Folder, f))
+            .OrderBy(f => Array.IndexOf(last, f))
+            .ThenBy(f => f, StringComparer.Ordinal)
+            .ToList();
+        foreach (var file in files)
+        {
+            var target = Path.Combine(_target, file);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Move(Path.Combine(Folder, file), target, overwrite: true);
+        }
+        foreach (var file in removed)
+        {
+            var path = Path.Combine(_target, file);
+            File.Delete(path);
+            DeleteEmptyFoldersUp(Path.GetDirectoryName(path)!);
+        }
+        _committed = true;
+        Directory.Delete(Folder, recursive: true);
+    }
+
+    private void DeleteEmptyFoldersUp(string folder)
+    {
+        while (folder.Length > _target.Length && Directory.Exists(folder) && !Directory.EnumerateFileSystemEntries(folder).Any())
+        {
+            Directory.Delete(folder);
+            folder = Path.GetDirectoryName(folder)!;
+        }
+    }
+
     public void Dispose()
     {
         if (!_committed && Directory.Exists(Folder))

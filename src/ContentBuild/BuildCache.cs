@@ -5,8 +5,8 @@ namespace ContentBuild;
 
 /// <summary>
 /// What the last build into a folder was made from, stored in that folder (never listed, so never extracted or
-/// published): the builder's identity, each source file's stamp and md5, each output's input fingerprint, and
-/// each checked bundle's dependencies, and the md5 of "content.json" (which "ver.json" and the game file come from).
+/// published): the builder's identity, each source file's stamp and hash, each output's input fingerprint,
+/// each checked bundle's dependencies, and the hash of "content.json" (which "ver.json" and the game file come from).
 /// </summary>
 internal sealed record BuildCache(
     [property: JsonPropertyName("builder")] string Builder,

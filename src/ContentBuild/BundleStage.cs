@@ -80,7 +80,7 @@ internal sealed class BundleStage
         var parts = new List<string> { plan.Name, plan.IsScene ? "scene" : "folder" };
         foreach (var asset in plan.Assets)
         {
-            parts.AddRange([asset.Name, asset.Type, asset.Entry, inputs.Md5Of(asset.File)]);
+            parts.AddRange([asset.Name, asset.Type, asset.Entry, inputs.HashOf(asset.File)]);
         }
         return IncrementalBuild.Digest([.. parts]);
     }

@@ -136,7 +136,7 @@ internal sealed class IncrementalBuild
     /// <summary>Writes the cache for the next build into the built folder.</summary>
     public void SaveInto(string folder, ContentSource source)
     {
-        var contentJson = ContentJsonMd5(source);
+        var contentJson = ContentJsonHash(source);
         new BuildCache(Builder, Inputs.Current, new(_lua, StringComparer.Ordinal), new(_bundles, StringComparer.Ordinal), _dependencies, contentJson)
             .Save(folder);
     }
@@ -149,7 +149,7 @@ internal sealed class IncrementalBuild
     public BuildResult? UpToDate(ContentSource source, BuildOptions options)
     {
         if (_cache is null || _previousFolder is null || _previousLua is null || _previousAssets is null
-            || _cache.ContentJson != ContentJsonMd5(source))
+            || _cache.ContentJson != ContentJsonHash(source))
         {
             return null;
         }
@@ -185,7 +185,7 @@ internal sealed class IncrementalBuild
         return new BuildResult(_previousFolder, source.Name, version, _previousLua, _previousAssets) { Reused = lua.Count + bundles.Count };
     }
 
-    private string ContentJsonMd5(ContentSource source) => Inputs.Md5Of(source.PathOf(ContentSource.FileName));
+    private string ContentJsonHash(ContentSource source) => Inputs.HashOf(source.PathOf(ContentSource.FileName));
 
     private static bool SameEntries<T>(IReadOnlyDictionary<string, T> first, IReadOnlyDictionary<string, T> second) =>
         first.Count == second.Count && first.All(e => second.TryGetValue(e.Key, out var other) && Equals(e.Value, other));

@@ -1,10 +1,11 @@
 using System.Collections.Concurrent;
+using System.IO.Hashing;
 
 namespace ContentBuild;
 
 /// <summary>
-/// The md5 of source files, taken from the previous build's stamps when a file's size and modification time are
-/// unchanged and read otherwise. A file changed in the last seconds gets no usable stamp, so an edit within the
+/// The content hashes (XxHash128: fast, not for security) of source files, taken from the previous build's stamps
+/// when a file's size and modification time are unchanged and read otherwise. A file changed in the last seconds gets no usable stamp, so an edit within the
 /// clock's resolution of the build is never missed. Thread-safe.
 /// </summary>
 internal sealed class InputHashes
@@ -24,8 +25,11 @@ internal sealed class InputHashes
     /// <summary>Stamps of every file asked about in this build, by path relative to the source root.</summary>
     public Dictionary<string, InputStamp> Current => new(_current, StringComparer.Ordinal);
 
-    /// <summary>The md5 of the source file at full path <paramref name="file"/>.</summary>
-    public string Md5Of(string file)
+    /// <summary>The hash of <paramref name="bytes"/>.</summary>
+    public static string HashOf(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(XxHash128.Hash(bytes));
+
+    /// <summary>The hash of the source file at full path <paramref name="file"/>.</summary>
+    public string HashOf(string file)
     {
         var key = Path.GetRelativePath(_root, file).Replace('\\', '/');
         var info = new FileInfo(file);
@@ -34,11 +38,19 @@ internal sealed class InputHashes
             && known.Length == info.Length && known.ModifiedTicks == ticks)
         {
             _current[key] = known;
-            return known.Md5;
+            return known.Hash;
         }
-        var md5 = FileDigest.Md5OfFile(file);
+        var hash = HashOfFile(file);
         var settled = DateTime.UtcNow - info.LastWriteTimeUtc > SettleTime;
-        _current[key] = new InputStamp(settled ? info.Length : -1, ticks, md5);
-        return md5;
+        _current[key] = new InputStamp(settled ? info.Length : -1, ticks, hash);
+        return hash;
+    }
+
+    private static string HashOfFile(string file)
+    {
+        var hash = new XxHash128();
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+        hash.Append(stream);
+        return Convert.ToHexStringLower(hash.GetCurrentHash());
     }
 }

@@ -48,7 +48,7 @@ internal sealed class LuaStage
 
     // A Lua output's bytes depend on its source bytes and on whether it is compiled.
     private static string Fingerprint(string key, string? file, byte[]? builtIn, BuildOptions options, InputHashes inputs) =>
-        IncrementalBuild.Digest(key, options.LuaBytecode ? "bytecode" : "source", file is null ? FileDigest.Md5(builtIn) : inputs.Md5Of(file));
+        IncrementalBuild.Digest(key, options.LuaBytecode ? "bytecode" : "source", file is null ? InputHashes.HashOf(builtIn) : inputs.HashOf(file));
 
     private static byte[] Checked(LuaCompiler compiler, byte[] bytes, string key, string origin)
     {

@@ -23,8 +23,9 @@ internal static class SourceRun
             Console.Error.WriteLine($"veldmark run: {folder} holds no content.json; expected a game's source folder.");
             return 1;
         }
+        commandLine.TryAdd(nameof(PlayerSettings.DataPath), Path.Combine(folder, FolderName, "data"));
         // Watching starts before the first build, so a save during it is not missed.
-        using var watcher = watch ? new SourceWatcher(folder) : null;
+        using var watcher = watch ? new SourceWatcher(folder, WrittenByTheRun(commandLine)) : null;
         var build = makeBuild(folder);
         var first = build.Build();
         if (!first.Succeeded && watcher is null)
@@ -33,7 +34,6 @@ internal static class SourceRun
             return 1;
         }
         commandLine[nameof(PlayerSettings.Content)] = build.ContentFolder;
-        commandLine.TryAdd(nameof(PlayerSettings.DataPath), Path.Combine(folder, FolderName, "data"));
         if (PlayerCommandLine.LoadSettings(commandLine) is not { } settings)
             return 2;
         var notice = settings.WebUrl is { } url
@@ -42,4 +42,9 @@ internal static class SourceRun
         var mode = new SourceRunMode(build, first, watcher, HostBootMode.SceneFolder) { NoticeAtStart = notice };
         return PlayerRunner.Run(settings with { WebUrl = null }, mode);
     }
+
+    /// <summary>The data folder and the files the command line has the run write (log, screenshot, layout).</summary>
+    private static IEnumerable<string> WrittenByTheRun(Dictionary<string, string?> commandLine) =>
+        new[] { nameof(PlayerSettings.DataPath), nameof(PlayerSettings.Log), nameof(PlayerSettings.Screenshot), nameof(PlayerSettings.Layout) }
+            .Select(key => commandLine.GetValueOrDefault(key)).OfType<string>().Where(path => path.Length > 0);
 }

@@ -7,7 +7,8 @@ namespace Player;
 /// <see cref="SettleTime"/>, so an editor's save (often a write, a rename and an attribute change) counts once.
 /// The run's own folder ".veldmark" (build cache and data), hidden files and folders, and editor temp and
 /// backup files are ignored, and so is a file made and removed again within one save (an editor's or sed's
-/// temporary copy).
+/// temporary copy). Files the run itself writes below the folder (a data folder, a log file given on the command
+/// line) are ignored too, or every write would count as a save.
 /// </summary>
 internal sealed class SourceWatcher : ISourceChanges, IDisposable
 {
@@ -19,12 +20,15 @@ internal sealed class SourceWatcher : ISourceChanges, IDisposable
     private readonly SortedSet<string> _changed = new(StringComparer.Ordinal);
     private readonly HashSet<string> _madeInThisSave = new(StringComparer.Ordinal);
     private readonly Lock _lock = new();
+    private readonly string[] _written;
     private long _lastChange;
 
-    /// <summary>Starts watching <paramref name="folder"/> and everything below it.</summary>
-    public SourceWatcher(string folder)
+    /// <summary>Starts watching <paramref name="folder"/> and everything below it but <paramref name="written"/> (files or folders the run writes).</summary>
+    public SourceWatcher(string folder, IEnumerable<string>? written = null)
     {
         _folder = Path.GetFullPath(folder);
+        _written = (written ?? []).Select(path => Path.GetRelativePath(_folder, Path.GetFullPath(path)).Replace('\\', '/').TrimEnd('/'))
+            .Where(relative => !relative.StartsWith("..", StringComparison.Ordinal) && !Path.IsPathRooted(relative)).ToArray();
         _watcher = new FileSystemWatcher(_folder)
         {
             IncludeSubdirectories = true,
@@ -72,10 +76,13 @@ internal sealed class SourceWatcher : ISourceChanges, IDisposable
 
     public void Dispose() => _watcher.Dispose();
 
+    private bool IsWritten(string relative) =>
+        _written.Any(path => relative == path || relative.StartsWith(path + "/", StringComparison.Ordinal));
+
     private void Note(string fullPath, WatcherChangeTypes change)
     {
         var relative = Path.GetRelativePath(_folder, fullPath).Replace('\\', '/');
-        if (relative.StartsWith("../", StringComparison.Ordinal) || Ignores(relative))
+        if (relative.StartsWith("../", StringComparison.Ordinal) || Ignores(relative) || IsWritten(relative))
             return;
         lock (_lock)
         {

@@ -17,9 +17,11 @@ public sealed class SourceWatcherTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void A_save_is_handed_over_once_it_settled_without_the_build_folder_or_editor_files()
+    public void A_save_is_handed_over_once_it_settled_without_the_build_folder_editor_files_or_what_the_run_writes()
     {
-        using var watcher = new SourceWatcher(_folder);
+        using var watcher = new SourceWatcher(_folder, [Path.Combine(_folder, "data"), Path.Combine(_folder, "run.log")]);
+        Write("data/preferences.json", "{}");
+        Write("run.log", "a log line");
         Write("lua/.Main.lua.swp", "swap");
         Write("lua/Main.lua~", "backup");
         Write(SourceRun.FolderName + "/build/ver.json", "{}");

@@ -22,19 +22,10 @@ internal sealed class SourceFolderBuild(string sourceFolder, string contentFolde
         var outcome = _builder.TryBuild(sourceFolder, ContentFolder, new BuildOptions());
         if (!outcome.Succeeded)
             return new SourceBuildOutcome(clock.Elapsed, outcome.Problem?.ToString() ?? "the build failed");
-        var changed = !before.SequenceEqual(ReadRecords(), ByteArrays.Instance);
+        var changed = before.Zip(ReadRecords()).Any(pair => !pair.First.AsSpan().SequenceEqual(pair.Second));
         return new SourceBuildOutcome(clock.Elapsed, null) { ContentChanged = changed };
     }
 
     private byte[][] ReadRecords() =>
         Records.Select(name => Path.Combine(ContentFolder, name)).Select(path => File.Exists(path) ? File.ReadAllBytes(path) : []).ToArray();
-
-    private sealed class ByteArrays : IEqualityComparer<byte[]>
-    {
-        public static readonly ByteArrays Instance = new();
-
-        public bool Equals(byte[]? x, byte[]? y) => x.AsSpan().SequenceEqual(y);
-
-        public int GetHashCode(byte[] obj) => obj.Length;
-    }
 }

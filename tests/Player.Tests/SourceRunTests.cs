@@ -130,6 +130,29 @@ public sealed class SourceRunTests : IDisposable
     }
 
     [Fact]
+    public void A_Lua_error_after_the_game_changed_its_scene_is_still_shown()
+    {
+        File.WriteAllText(Path.Combine(_source, "content.json"), """
+            { "name": "first-game", "LV": "1.0.0", "SV": "1.0", "bundles": [ { "name": "ui/main.abx", "folder": "ui" } ],
+              "scenes": [ { "name": "Level", "file": "scenes/Level.scene.json", "bundle": "level.abx" } ] }
+            """);
+        Directory.CreateDirectory(Path.Combine(_source, "scenes"));
+        File.WriteAllText(Path.Combine(_source, "scenes", "Level.scene.json"), """
+            { "name": "Level", "objects": [ { "name": "UIRoot", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1] }, "components": [ { "type": "Canvas" } ] } ] }
+            """);
+        File.WriteAllText(Path.Combine(_source, "lua", "Main.lua"), """
+            Main = function()
+              Corvath.LuaHelper.GetSceneManager():LoadSceneAsync("Level", function() error("after the scene change") end)
+            end
+            """);
+
+        Run(new ScriptedSaves(_source), frames: 120);
+
+        Assert.Equal("Level", World.Current!.ActiveSceneName);
+        Assert.Contains("after the scene change", OverlayText());
+    }
+
+    [Fact]
     public void A_source_that_never_built_shows_its_error_and_starts_at_the_first_good_save()
     {
         var main = Path.Combine(_source, "lua", "Main.lua");

@@ -23,6 +23,9 @@ internal sealed class LuaErrorOverlay : Behaviour
     /// <summary>Called once for every failed start (after <see cref="ErrorSeen"/> when it was a Lua error).</summary>
     public Action? StartFailed { get; set; }
 
+    /// <summary>Rewrites file paths in the texts shown (a source run names the source files); null shows them as they come.</summary>
+    public Func<string, string>? Paths { get; set; }
+
     /// <summary>The text shown (heading, message, traceback), or null while nothing went wrong.</summary>
     public string? LastError => _lastError;
 
@@ -67,12 +70,14 @@ internal sealed class LuaErrorOverlay : Behaviour
         }
     }
 
+    private string Shown(string text) => Paths is { } paths ? paths(text) : text;
+
     private void OnStartFailure(string message)
     {
         // A Lua error that ended the start is already shown with its traceback.
         if (_lastError == null || _showsBuildError)
         {
-            _lastError = "The game could not start.\n" + message;
+            _lastError = "The game could not start.\n" + Shown(message);
             _showsBuildError = false;
         }
         ErrorSeen?.Invoke();
@@ -81,7 +86,7 @@ internal sealed class LuaErrorOverlay : Behaviour
 
     private void OnUnhandled(string messageAndTraceback)
     {
-        _lastError = "Lua error:\n" + messageAndTraceback;
+        _lastError = "Lua error:\n" + Shown(messageAndTraceback);
         _showsBuildError = false;
         ErrorSeen?.Invoke();
     }

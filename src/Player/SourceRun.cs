@@ -39,7 +39,11 @@ internal static class SourceRun
         var notice = settings.WebUrl is { } url
             ? $"run: content updates are off while running from the source folder; the content server {url} is not asked."
             : null;
-        var mode = new SourceRunMode(build, first, watcher, HostBootMode.SceneFolder) { NoticeAtStart = notice };
+        var mode = new SourceRunMode(build, first, watcher, HostBootMode.SceneFolder)
+        {
+            NoticeAtStart = notice,
+            LuaPaths = SourceLuaPaths.For(folder, settings.DataPath!),
+        };
         return PlayerRunner.Run(settings with { WebUrl = null }, mode);
     }
 

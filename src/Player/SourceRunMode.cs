@@ -29,6 +29,9 @@ internal sealed class SourceRunMode : IPlayerMode
         _buildError = firstBuild.Error;
     }
 
+    /// <summary>Names Lua files in the errors shown by their source files; null shows the data folder's copies.</summary>
+    public SourceLuaPaths? LuaPaths { get; init; }
+
     /// <summary>A line logged once, at the first start (that content updates are off).</summary>
     public string? NoticeAtStart { get; init; }
 
@@ -57,6 +60,8 @@ internal sealed class SourceRunMode : IPlayerMode
             session.World.MarkPersistent(overlay.SceneObject);
             overlay.ErrorSeen = () => session.ExitCode = 1;
         }
+        if (LuaPaths is { } paths)
+            overlay.Paths = paths.Map;
         if (_buildError is { } error)
         {
             overlay.ShowBuildError(error);

@@ -98,6 +98,9 @@ public sealed class SourceRunTests : IDisposable
 
         Assert.NotNull(overlay);
         Assert.Contains(shown, overlay);
+        // The file to edit is named by its source path, not by the data folder's copy the game ran.
+        Assert.Contains(Path.Combine(_source, file), overlay);
+        Assert.DoesNotContain(SourceRun.FolderName + "/data/lua/", overlay);
         Assert.Equal(keepsRunning ? "v1" : null, countWhileBroken);
         Assert.Null(OverlayText());
         Assert.Equal(file == "lua/Main.lua" ? "fixed" : "v1", Shown());
@@ -173,12 +176,9 @@ public sealed class SourceRunTests : IDisposable
     private int Run(ScriptedSaves saves, int frames)
     {
         var build = new SourceFolderBuild(_source, Path.Combine(_source, SourceRun.FolderName, "build"));
-        var mode = new SourceRunMode(build, build.Build(), saves, HostBootMode.SceneFolder);
-        var settings = new PlayerSettings
-        {
-            Headless = true, FixedStep = true, Frames = frames,
-            Content = build.ContentFolder, DataPath = Path.Combine(_source, SourceRun.FolderName, "data"),
-        };
+        var data = Path.Combine(_source, SourceRun.FolderName, "data");
+        var mode = new SourceRunMode(build, build.Build(), saves, HostBootMode.SceneFolder) { LuaPaths = SourceLuaPaths.For(_source, data) };
+        var settings = new PlayerSettings { Headless = true, FixedStep = true, Frames = frames, Content = build.ContentFolder, DataPath = data };
         void Collect(string text, string stackTrace, LogKind kind)
         {
             lock (_log)

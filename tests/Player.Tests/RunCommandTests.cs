@@ -61,7 +61,7 @@ public sealed class RunCommandTests : IDisposable
     [Fact]
     public async Task A_save_under_the_real_watcher_reloads_the_running_game()
     {
-        using var player = PlayerProcess.Start(["run", _source, "--headless", "--seconds", "120"]);
+        using var player = PlayerProcess.Start(["run", _source, "--watch", "--headless", "--seconds", "120"]);
         var output = new List<string>();
         var ready = new ManualResetEventSlim();
         player.OutputDataReceived += (_, e) =>

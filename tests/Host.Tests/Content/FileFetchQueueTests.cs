@@ -74,6 +74,34 @@ public sealed class FileFetchQueueTests : IDisposable
     }
 
     [Fact]
+    public void Dispose_returns_only_once_no_file_that_arrived_is_being_placed_and_starts_nothing_more()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            _server.Serve("f" + i, "x");
+        }
+
+        using var placing = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var queue = new FileFetchQueue(3, i => File(1000, i), _ =>
+        {
+            placing.Set();
+            release.Wait(TimeSpan.FromSeconds(5));
+        }, maxInFlight: 1);
+
+        var first = queue.Take(0, File(1000, 0)!);
+        Assert.True(placing.Wait(TimeSpan.FromSeconds(5)), "the file that arrived was not placed");
+        var disposed = Task.Run(queue.Dispose);
+        Assert.False(disposed.Wait(TimeSpan.FromMilliseconds(200)), "Dispose returned while a file was being placed");
+        release.Set();
+        Assert.True(disposed.Wait(TimeSpan.FromSeconds(5)), "Dispose did not return once the file was placed");
+
+        Assert.True(SpinWait.SpinUntil(() => first.HasEnded, TimeSpan.FromSeconds(5)));
+        Thread.Sleep(100);
+        Assert.Equal(["f0"], _server.Requests);
+    }
+
+    [Fact]
     public void Entries_without_a_request_are_passed_over_and_do_not_count()
     {
         _server.Serve("f0", "x");

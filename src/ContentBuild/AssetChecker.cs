@@ -18,7 +18,7 @@ internal static class AssetChecker
 
     /// <summary>
     /// Checks the bundles <paramref name="incremental"/> cannot vouch for (it can for a bundle that, like every bundle
-    /// it refers to, was copied from the earlier build) and returns the dependencies of all.
+    /// it refers to, stays from the earlier build) and returns the dependencies of all.
     /// </summary>
     public static Dictionary<string, List<string>> Check(IReadOnlyList<BundlePlan> plans, string folder, IncrementalBuild incremental)
     {

@@ -6,12 +6,12 @@ namespace ContentBuild;
 public sealed record BuildResult(string Folder, string Name, VersionData Version, UpdateItmeList LuaList, UpdateItmeList AssetList)
 {
     /// <summary>
-    /// Lua list keys and bundle names written anew, sorted; the other entries were copied unchanged from the
-    /// earlier build in the out folder. The manifest, the lists and "ver.json" are written by every build.
+    /// Lua list keys and bundle names written anew, sorted; the other entries are the earlier build's, which stay in
+    /// the out folder as they were. A build that changes anything writes the manifest, the lists and "ver.json".
     /// </summary>
     public IReadOnlyList<string> Rebuilt { get; init; } = [];
 
-    /// <summary>How many Lua files and bundles were copied unchanged from the earlier build (0 for a full build).</summary>
+    /// <summary>How many Lua files and bundles of the earlier build stay as they were (0 for a full build).</summary>
     public int Reused { get; init; }
 
     /// <summary>List keys the earlier build in the out folder had and this one no longer has, sorted.</summary>

@@ -19,8 +19,8 @@ internal sealed class IncrementalBuild
     private readonly ConcurrentDictionary<string, string> _lua = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, string> _bundles = new(StringComparer.Ordinal);
     private readonly ConcurrentBag<string> _rebuilt = [];
-    private Dictionary<string, List<string>> _dependencies = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, bool> _reusedKeys = new(StringComparer.Ordinal);
+    private Dictionary<string, List<string>> _dependencies = new(StringComparer.Ordinal);
 
     private IncrementalBuild(string sourceRoot, string? previousFolder, BuildCache? cache, UpdateItmeList? lua, UpdateItmeList? assets)
     {
@@ -64,7 +64,7 @@ internal sealed class IncrementalBuild
     /// <summary>Keys (Lua list keys and bundle names) that this build wrote anew, sorted.</summary>
     public IReadOnlyList<string> Rebuilt => _rebuilt.Order(StringComparer.Ordinal).ToList();
 
-    /// <summary>How many outputs were copied from the earlier build.</summary>
+    /// <summary>How many outputs of the earlier build stay as they are.</summary>
     public int Reused => _reusedKeys.Count;
 
     /// <summary>

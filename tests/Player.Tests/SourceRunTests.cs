@@ -156,6 +156,33 @@ public sealed class SourceRunTests : IDisposable
     }
 
     [Fact]
+    public void The_game_s_preferences_survive_a_reload()
+    {
+        const string CountingMain = """
+            Main = function()
+              local runs = Corvath.Util.GetPlayerPrefsInt("runs") + 1
+              Corvath.Util.SetPlayerPrefsInt("runs", runs)
+              local resources = Corvath.LuaHelper.GetResManager()
+              resources:LoadPrefab("main", { "Counter" }, function(templates)
+                resources:CreateObject(templates[0], "Counter", "UIRoot", function(panel)
+                  Corvath.Util.Child(panel, "Count"):GetComponent("Text").Value = "run " .. runs
+                end)
+              end)
+            end
+            """;
+        File.WriteAllText(Path.Combine(_source, "lua", "Main.lua"), CountingMain);
+        string? firstRun = null;
+        var saves = new ScriptedSaves(_source)
+            .Check(30, () => firstRun = Shown())
+            .Save(31, "lua/Main.lua", CountingMain + "-- saved again\n");
+
+        Run(saves, frames: 90);
+
+        Assert.Equal("run 1", firstRun);
+        Assert.Equal("run 2", Shown());
+    }
+
+    [Fact]
     public void A_source_that_never_built_shows_its_error_and_starts_at_the_first_good_save()
     {
         var main = Path.Combine(_source, "lua", "Main.lua");

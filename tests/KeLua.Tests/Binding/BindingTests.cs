@@ -102,6 +102,41 @@ public class BindingTests : IDisposable
     [InlineData("Zoo.Dog.New().Walk = 1", "field or property 'Walk' of Zoo.Dog is read-only")]
     public void FieldsRejectUnknownAndReadOnlyNames(string chunk, string message) => Assert.Contains(message, ErrorOf(chunk));
 
+    [Theory]
+    [InlineData("return Zoo.Dog.New().Kind", 7L)]
+    [InlineData("local d = Zoo.Dog.New() local walk = d.Walk return walk(d, 2)", 8.0)]
+    [InlineData("return Zoo.Dog.New():Bark(3)", 6L)]
+    [InlineData("local d = Zoo.Dog.New('Bo') d.Name = d.Name .. 'b' return d.Name", "Bob")]
+    [InlineData("local d = Zoo.Dog.New('Bo') d." + AnimalWrap.LongName + " = 'Max' return d.Name .. d." + AnimalWrap.LongName, "MaxMax")]
+    [InlineData("local d = Zoo.Dog.New() d:SetTricks({'sit', 'beg'}) local t = d.Tricks t[1] = 'roll' return t.Count .. t[0] .. t[1]", "2sitroll")]
+    [InlineData("local d = Zoo.Dog.New() local n = 0 for i = 1, 100 do d.Name = 'x' .. i n = n + #d.Name + d.Legs end return n", 692L)]
+    public void HandlesFindMethodsConstantsFieldsAndListItems(string chunk, object expected) => Assert.Equal(expected, Run(chunk));
+
+    [Theory]
+    [InlineData("return Zoo.Dog.New().Mood", "no mood today")]
+    [InlineData("Zoo.Dog.New().Mood = 1", "mood is fixed")]
+    [InlineData("return Zoo.Dog.New().NameUnderAFieldNameLongerThanFortyCharactersX", "field or property 'NameUnderAFieldNameLongerThanFortyCharactersX' does not exist in Zoo.Dog")]
+    [InlineData("local d = Zoo.Dog.New() return d.Tricks[0]", "index 0 out of range for 'System.Collections.IList.__index' (Count 0, indices start at 0)")]
+    [InlineData("local d = Zoo.Dog.New() d.Tricks[-1] = 'x'", "index -1 out of range for 'System.Collections.IList.__newindex' (Count 0, indices start at 0)")]
+    [InlineData("return getmetatable(Zoo.Dog.New()).__index({}, 'Name')", "bad self to 'Zoo.Dog' (released handle)")]
+    public void FieldAccessorErrorsReachLuaWithTheirMessage(string chunk, string message) => Assert.Equal(message, ErrorOf(chunk));
+
+    [Fact]
+    public void FieldReadsAndWritesThatFailLeaveTheStackBalanced()
+    {
+        int top = _lua.Top;
+        Assert.Equal(300L, Run("""
+            local d, n = Zoo.Dog.New(), 0
+            for i = 1, 100 do
+              if not pcall(function() return d.Mood end) then n = n + 1 end
+              if not pcall(function() d.Mood = i end) then n = n + 1 end
+              if not pcall(function() return d.Wings end) then n = n + 1 end
+            end
+            return n
+            """));
+        Assert.Equal(top, _lua.Top);
+    }
+
     [Fact]
     public void ClassWideFieldsAndConstantsReadAndWrite()
     {

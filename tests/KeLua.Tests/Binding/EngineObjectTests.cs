@@ -34,6 +34,8 @@ public sealed class EngineObjectTests : IDisposable
         _world.Step(0.01f);
         var e = Assert.Throws<LuaException>(() => _lua.DoString("hero:SetActive(false)"));
         Assert.Equal("'Scene.SceneObject.SetActive': the Scene.SceneObject was destroyed", e.LuaMessage);
+        e = Assert.Throws<LuaException>(() => _lua.DoString("return hero.name"));
+        Assert.Equal("'Scene.SceneObject.name': the Scene.SceneObject was destroyed", e.LuaMessage);
         Assert.Equal(true, _lua.DoString("return kelua.isnull(hero)")[0]);
     }
 

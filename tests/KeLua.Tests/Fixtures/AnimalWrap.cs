@@ -12,6 +12,8 @@ public static class AnimalWrap
         b.BeginClass<Animal>()
             .Field("Name", c => c.Push(c.Self<Animal>().Name), c => { c.Self<Animal>().Name = c.String(2) ?? ""; return 0; })
             .Field("Legs", c => c.Push(c.Self<Animal>().Legs))
+            .Field(LongName, c => c.Push(c.Self<Animal>().Name), c => { c.Self<Animal>().Name = c.String(2) ?? ""; return 0; })
+            .Field("Mood", c => throw new InvalidOperationException("no mood today"), c => throw new InvalidOperationException("mood is fixed"))
             .Method("Walk", c => c.Push(c.Self<Animal>().Legs * c.Number(2)), LuaArg.Number)
             .Method("Describe",
                 LuaForm.Of(c => c.Push("plain"), []),
@@ -37,4 +39,7 @@ public static class AnimalWrap
     }
 
     public static Dog Shared { get; } = new() { Name = "Rex" };
+
+    /// <summary>A field name too long for Lua to intern, so it cannot be found by the string's address.</summary>
+    public const string LongName = "NameUnderAFieldNameLongerThanFortyCharacters";
 }

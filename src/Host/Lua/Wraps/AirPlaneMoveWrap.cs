@@ -10,7 +10,7 @@ internal static class AirPlaneMoveWrap
     public static void Register(LuaBinder binder) =>
         binder.BeginClass<AirPlaneMove>(typeof(Behaviour))
             .Method("EndTargetInit", EndTargetInit, LuaArg.Any, LuaArg.Number, LuaArg.Function)
-            .Method("Move", c => LuaReturn.None(c.Self<AirPlaneMove>().Move))
+            .Method("Move", c => { c.Self<AirPlaneMove>().Move(); return 0; })
             .End();
 
     private static int EndTargetInit(LuaCall c)

@@ -8,7 +8,7 @@ internal static class AnimatorEventWrap
 {
     public static void Register(LuaBinder binder) =>
         binder.BeginClass<AnimatorEvent>(typeof(Behaviour))
-            .Method("AddAnimatorEvent", c => LuaReturn.None(() => c.Self<AnimatorEvent>().AddAnimatorEvent(c.String(2) ?? "", c.String(3) ?? "", c.Float(4), c.Function(5))), LuaArg.String, LuaArg.String, LuaArg.Number, LuaArg.Function)
-            .Method("ClearAnimatorEvent", c => LuaReturn.None(c.Self<AnimatorEvent>().ClearAnimatorEvent))
+            .Method("AddAnimatorEvent", c => { c.Self<AnimatorEvent>().AddAnimatorEvent(c.String(2) ?? "", c.String(3) ?? "", c.Float(4), c.Function(5)); return 0; }, LuaArg.String, LuaArg.String, LuaArg.Number, LuaArg.Function)
+            .Method("ClearAnimatorEvent", c => { c.Self<AnimatorEvent>().ClearAnimatorEvent(); return 0; })
             .End();
 }

@@ -8,15 +8,15 @@ internal static class AnimatorWrap
 {
     public static void Register(LuaBinder binder) =>
         binder.BeginClass<Animator>(typeof(Engine.Behaviour))
-            .Method("SetTrigger", c => LuaReturn.None(() => Self(c).SetTrigger(c.String(2)!)), LuaArg.String)
-            .Method("ResetTrigger", c => LuaReturn.None(() => Self(c).ResetTrigger(c.String(2)!)), LuaArg.String)
-            .Method("SetBool", c => LuaReturn.None(() => Self(c).SetBool(c.String(2)!, c.Boolean(3))), LuaArg.String, LuaArg.Boolean)
+            .Method("SetTrigger", c => { Self(c).SetTrigger(c.String(2)!); return 0; }, LuaArg.String)
+            .Method("ResetTrigger", c => { Self(c).ResetTrigger(c.String(2)!); return 0; }, LuaArg.String)
+            .Method("SetBool", c => { Self(c).SetBool(c.String(2)!, c.Boolean(3)); return 0; }, LuaArg.String, LuaArg.Boolean)
             .Method("GetBool", c => c.Push(Self(c).GetBool(c.String(2)!)), LuaArg.String)
-            .Method("SetFloat", c => LuaReturn.None(() => Self(c).SetFloat(c.String(2)!, c.Float(3))), LuaArg.String, LuaArg.Number)
+            .Method("SetFloat", c => { Self(c).SetFloat(c.String(2)!, c.Float(3)); return 0; }, LuaArg.String, LuaArg.Number)
             .Method("GetFloat", c => c.Push(Self(c).GetFloat(c.String(2)!)), LuaArg.String)
-            .Method("Play", c => LuaReturn.None(() => Self(c).Play(c.String(2)!)), LuaArg.String)
+            .Method("Play", c => { Self(c).Play(c.String(2)!); return 0; }, LuaArg.String)
             .Method("IsInState", c => c.Push(Self(c).IsInState(c.String(2)!)), LuaArg.String)
-            .Field("Speed", c => c.Push(Self(c).Speed), c => LuaReturn.None(() => Self(c).Speed = c.Float(2)))
+            .Field("Speed", c => c.Push(Self(c).Speed), c => { Self(c).Speed = c.Float(2); return 0; })
             .Field("StateName", c => c.Push(Self(c).CurrentState?.Name))
             .Field("StateTime", c => c.Push(Self(c).StateTime))
             .End();

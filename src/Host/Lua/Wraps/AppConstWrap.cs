@@ -21,7 +21,7 @@ internal static class AppConstWrap
             .StaticField("WebUrl", c => c.Push(AppConst.WebUrl))
             .StaticField("FrameworkRoot", c => c.Push(AppConst.FrameworkRoot))
             .StaticField("PublishDir", c => c.Push(AppConst.PublishDir))
-            .StaticField("IsFirebaseInit", c => c.Push(AppConst.IsFirebaseInit), c => LuaReturn.None(() => AppConst.IsFirebaseInit = c.Boolean(1)))
+            .StaticField("IsFirebaseInit", c => c.Push(AppConst.IsFirebaseInit), c => { AppConst.IsFirebaseInit = c.Boolean(1); return 0; })
             .Constructor(LuaForm.Of(c => c.PushObject(new AppConst())))
             .End();
     }

@@ -8,9 +8,9 @@ internal static class ApplicationWrap
 {
     public static void Register(LuaBinder binder) =>
         binder.BeginLibrary("Application")
-            .Function("Quit", c => LuaReturn.None(Application.Quit))
-            .Function("OpenURL", c => LuaReturn.None(() => Application.OpenURL(LuaArgs.Required(c, 1, c.String(1), "URL text"))), LuaArg.String)
-            .StaticField("TargetFrameRate", c => c.Push(Application.TargetFrameRate), c => LuaReturn.None(() => Application.TargetFrameRate = c.Int(1)))
+            .Function("Quit", c => { Application.Quit(); return 0; })
+            .Function("OpenURL", c => { Application.OpenURL(LuaArgs.Required(c, 1, c.String(1), "URL text")); return 0; }, LuaArg.String)
+            .StaticField("TargetFrameRate", c => c.Push(Application.TargetFrameRate), c => { Application.TargetFrameRate = c.Int(1); return 0; })
             .StaticField("Platform", c => c.Push(Application.Platform.ToString()))
             .StaticField("IsMobilePlatform", c => c.Push(Application.IsMobilePlatform))
             .StaticField("IsEditor", c => c.Push(Application.IsEditor))

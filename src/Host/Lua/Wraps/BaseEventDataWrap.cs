@@ -9,6 +9,6 @@ internal static class BaseEventDataWrap
     public static void Register(LuaBinder binder) =>
         binder.BeginClass<BaseEventData>()
             .Field("Used", c => c.Push(c.Self<BaseEventData>().Used))
-            .Method("Use", c => LuaReturn.None(c.Self<BaseEventData>().Use))
+            .Method("Use", c => { c.Self<BaseEventData>().Use(); return 0; })
             .End();
 }

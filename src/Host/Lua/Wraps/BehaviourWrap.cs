@@ -8,6 +8,6 @@ internal static class BehaviourWrap
 {
     public static void Register(LuaBinder binder) =>
         binder.BeginClass<Behaviour>(typeof(Component))
-            .Field("Enabled", c => c.Push(c.Self<Behaviour>().Enabled), c => LuaReturn.None(() => c.Self<Behaviour>().Enabled = c.Boolean(2)))
+            .Field("Enabled", c => c.Push(c.Self<Behaviour>().Enabled), c => { c.Self<Behaviour>().Enabled = c.Boolean(2); return 0; })
             .End();
 }

@@ -8,8 +8,8 @@ internal static class ContentSizeFitterWrap
 {
     public static void Register(LuaBinder binder) =>
         binder.BeginClass<ContentSizeFitter>(typeof(Engine.Behaviour))
-            .Method("Fit", c => LuaReturn.None(c.Self<ContentSizeFitter>().Fit))
-            .Field("HorizontalFit", c => c.Push((long)c.Self<ContentSizeFitter>().HorizontalFit), c => LuaReturn.None(() => c.Self<ContentSizeFitter>().HorizontalFit = EnumWrap.Value<FitMode>(c, 2)))
-            .Field("VerticalFit", c => c.Push((long)c.Self<ContentSizeFitter>().VerticalFit), c => LuaReturn.None(() => c.Self<ContentSizeFitter>().VerticalFit = EnumWrap.Value<FitMode>(c, 2)))
+            .Method("Fit", c => { c.Self<ContentSizeFitter>().Fit(); return 0; })
+            .Field("HorizontalFit", c => c.Push((long)c.Self<ContentSizeFitter>().HorizontalFit), c => { c.Self<ContentSizeFitter>().HorizontalFit = EnumWrap.Value<FitMode>(c, 2); return 0; })
+            .Field("VerticalFit", c => c.Push((long)c.Self<ContentSizeFitter>().VerticalFit), c => { c.Self<ContentSizeFitter>().VerticalFit = EnumWrap.Value<FitMode>(c, 2); return 0; })
             .End();
 }

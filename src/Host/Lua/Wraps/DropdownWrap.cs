@@ -8,15 +8,15 @@ internal static class DropdownWrap
 {
     public static void Register(LuaBinder binder) =>
         binder.BeginClass<Dropdown>(typeof(Selectable))
-            .Field("Value", c => c.Push(c.Self<Dropdown>().Value), c => LuaReturn.None(() => c.Self<Dropdown>().Value = c.Int(2)))
+            .Field("Value", c => c.Push(c.Self<Dropdown>().Value), c => { c.Self<Dropdown>().Value = c.Int(2); return 0; })
             .Field("OptionCount", c => c.Push(c.Self<Dropdown>().Options.Count))
             .Field("IsExpanded", c => c.Push(c.Self<Dropdown>().IsExpanded))
             .Method("GetOptionText", c => c.Push(OptionText(c)), LuaArg.Integer)
-            .Method("ClearOptions", c => LuaReturn.None(c.Self<Dropdown>().ClearOptions))
-            .Method("AddOptions", c => LuaReturn.None(() => c.Self<Dropdown>().AddOptions(c.Array<string>(2) ?? [])), LuaArg.List<string>())
-            .Method("SetValueWithoutNotify", c => LuaReturn.None(() => c.Self<Dropdown>().SetValueWithoutNotify(c.Int(2))), LuaArg.Integer)
-            .Method("Show", c => LuaReturn.None(c.Self<Dropdown>().Show))
-            .Method("Hide", c => LuaReturn.None(c.Self<Dropdown>().Hide))
+            .Method("ClearOptions", c => { c.Self<Dropdown>().ClearOptions(); return 0; })
+            .Method("AddOptions", c => { c.Self<Dropdown>().AddOptions(c.Array<string>(2) ?? []); return 0; }, LuaArg.List<string>())
+            .Method("SetValueWithoutNotify", c => { c.Self<Dropdown>().SetValueWithoutNotify(c.Int(2)); return 0; }, LuaArg.Integer)
+            .Method("Show", c => { c.Self<Dropdown>().Show(); return 0; })
+            .Method("Hide", c => { c.Self<Dropdown>().Hide(); return 0; })
             .End();
 
     private static string OptionText(LuaCall c)

@@ -25,7 +25,7 @@ internal static class InputManagerWrap
             .Function("RegisteOnPointerUp", c => Bind(c, InputManager.RegisteOnPointerUp), LuaArg.Object<SceneObject>(), LuaArg.Function)
             .Function("RegisteOnPointerExit", c => Bind(c, InputManager.RegisteOnPointerExit), LuaArg.Object<SceneObject>(), LuaArg.Function)
             .Function("RegisteOnPointerEnter", c => Bind(c, InputManager.RegisteOnPointerEnter), LuaArg.Object<SceneObject>(), LuaArg.Function)
-            .Function("RegisteClick", c => LuaReturn.None(() => InputManager.RegisteClick(c.Function(1))), LuaArg.Function)
+            .Function("RegisteClick", c => { InputManager.RegisteClick(c.Function(1)); return 0; }, LuaArg.Function)
             .End();
 
     /// <summary>Reads a possibly destroyed object at 1 and the function at 2 (the registration owns the reference).</summary>

@@ -16,10 +16,10 @@ internal static class LuaBehaviourWrap
             .Method("AddScrollRectClick", c => Bind(c, (b, f) => b.AddScrollRectClick(c.Value(2) as ScrollRect, f)), LuaArg.Object<ScrollRect>(), LuaArg.Function)
             .Method("AddDropDownClick", c => Bind(c, (b, f) => b.AddDropDownClick(c.Value(2) as Dropdown, f)), LuaArg.Object<Dropdown>(), LuaArg.Function)
             .Method("AddInputFieldEndClick", c => Bind(c, (b, f) => b.AddInputFieldEndClick(c.Value(2) as InputField, f)), LuaArg.Object<InputField>(), LuaArg.Function)
-            .Method("AddDropDownOptions", c => LuaReturn.None(() => c.Self<LuaBehaviour>().AddDropDownOptions(c.Value(2) as Dropdown, c.Array<string>(3))),
+            .Method("AddDropDownOptions", c => { c.Self<LuaBehaviour>().AddDropDownOptions(c.Value(2) as Dropdown, c.Array<string>(3)); return 0; },
                 LuaArg.Object<Dropdown>(), LuaArg.List<string>())
-            .Method("RemoveButtonClick", c => LuaReturn.None(() => c.Self<LuaBehaviour>().RemoveButtonClick(c.Value(2) as Button)), LuaArg.Object<Button>())
-            .Method("RemoveToggleClick", c => LuaReturn.None(() => c.Self<LuaBehaviour>().RemoveToggleClick(c.Value(2) as Toggle)), LuaArg.Object<Toggle>())
+            .Method("RemoveButtonClick", c => { c.Self<LuaBehaviour>().RemoveButtonClick(c.Value(2) as Button); return 0; }, LuaArg.Object<Button>())
+            .Method("RemoveToggleClick", c => { c.Self<LuaBehaviour>().RemoveToggleClick(c.Value(2) as Toggle); return 0; }, LuaArg.Object<Toggle>())
             .End();
 
     /// <summary>Hands a new reference of the function at 3 to bind; a refused binding releases it at once.</summary>

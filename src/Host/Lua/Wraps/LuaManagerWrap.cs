@@ -8,11 +8,11 @@ internal static class LuaManagerWrap
     public static void Register(LuaBinder binder)
     {
         binder.BeginClass<LuaManager>(typeof(Manager))
-            .Method("InitStart", c => LuaReturn.None(c.Self<LuaManager>().InitStart))
-            .Method("DoFile", c => LuaReturn.None(() => c.Self<LuaManager>().DoFile(c.String(2)!)), LuaArg.String)
+            .Method("InitStart", c => { c.Self<LuaManager>().InitStart(); return 0; })
+            .Method("DoFile", c => { c.Self<LuaManager>().DoFile(c.String(2)!); return 0; }, LuaArg.String)
             .Method("CallFunction", LuaForm.Variadic(CallFunction))
-            .Method("LuaGC", c => LuaReturn.None(c.Self<LuaManager>().LuaGC))
-            .Method("Close", c => LuaReturn.None(c.Self<LuaManager>().Close))
+            .Method("LuaGC", c => { c.Self<LuaManager>().LuaGC(); return 0; })
+            .Method("Close", c => { c.Self<LuaManager>().Close(); return 0; })
             .End();
     }
 

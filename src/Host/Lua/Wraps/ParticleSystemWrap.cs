@@ -10,19 +10,19 @@ internal static class ParticleSystemWrap
 {
     public static void Register(LuaBinder binder) =>
         binder.BeginClass<ParticleSystem>(typeof(Graphic))
-            .Method("Play", c => LuaReturn.None(Self(c).Play))
-            .Method("Stop", c => LuaReturn.None(Self(c).Stop))
-            .Method("Clear", c => LuaReturn.None(Self(c).Clear))
-            .Method("Emit", c => LuaReturn.None(() => Self(c).Emit(c.Int(2))), LuaArg.Integer)
+            .Method("Play", c => { Self(c).Play(); return 0; })
+            .Method("Stop", c => { Self(c).Stop(); return 0; })
+            .Method("Clear", c => { Self(c).Clear(); return 0; })
+            .Method("Emit", c => { Self(c).Emit(c.Int(2)); return 0; }, LuaArg.Integer)
             .Field("IsPlaying", c => c.Push(Self(c).IsPlaying))
             .Field("ParticleCount", c => c.Push(Self(c).ParticleCount))
-            .Field("EmissionRate", c => c.Push(Self(c).EmissionRate), c => LuaReturn.None(() => Self(c).EmissionRate = c.Float(2)))
-            .Field("StartLifetime", c => c.Push(Self(c).StartLifetime), c => LuaReturn.None(() => Self(c).StartLifetime = c.Float(2)))
-            .Field("StartSize", c => c.Push(Self(c).StartSize), c => LuaReturn.None(() => Self(c).StartSize = c.Float(2)))
-            .Field("StartSpeed", c => c.Push(Self(c).StartSpeed), c => LuaReturn.None(() => Self(c).StartSpeed = c.Float(2)))
-            .Field("Duration", c => c.Push(Self(c).Duration), c => LuaReturn.None(() => Self(c).Duration = c.Float(2)))
-            .Field("Looping", c => c.Push(Self(c).Looping), c => LuaReturn.None(() => Self(c).Looping = c.Boolean(2)))
-            .Field("SortingOrder", c => c.Push(Self(c).GetComponent<ParticleSystemRenderer>()?.SortingOrder ?? 0), c => LuaReturn.None(() => Renderer(c).SortingOrder = c.Int(2)))
+            .Field("EmissionRate", c => c.Push(Self(c).EmissionRate), c => { Self(c).EmissionRate = c.Float(2); return 0; })
+            .Field("StartLifetime", c => c.Push(Self(c).StartLifetime), c => { Self(c).StartLifetime = c.Float(2); return 0; })
+            .Field("StartSize", c => c.Push(Self(c).StartSize), c => { Self(c).StartSize = c.Float(2); return 0; })
+            .Field("StartSpeed", c => c.Push(Self(c).StartSpeed), c => { Self(c).StartSpeed = c.Float(2); return 0; })
+            .Field("Duration", c => c.Push(Self(c).Duration), c => { Self(c).Duration = c.Float(2); return 0; })
+            .Field("Looping", c => c.Push(Self(c).Looping), c => { Self(c).Looping = c.Boolean(2); return 0; })
+            .Field("SortingOrder", c => c.Push(Self(c).GetComponent<ParticleSystemRenderer>()?.SortingOrder ?? 0), c => { Renderer(c).SortingOrder = c.Int(2); return 0; })
             .End();
 
     private static ParticleSystem Self(LuaCall c) => c.Self<ParticleSystem>();

@@ -9,15 +9,15 @@ internal static class RectTransformWrap
 {
     public static void Register(LuaBinder binder) =>
         binder.BeginClass<RectTransform>(typeof(Transform))
-            .Field("AnchoredPosition", c => c.PushObject(Self(c).AnchoredPosition), c => LuaReturn.None(() => Self(c).AnchoredPosition = Vector(c)))
-            .Field("SizeDelta", c => c.PushObject(Self(c).SizeDelta), c => LuaReturn.None(() => Self(c).SizeDelta = Vector(c)))
-            .Field("Pivot", c => c.PushObject(Self(c).Pivot), c => LuaReturn.None(() => Self(c).Pivot = Vector(c)))
-            .Field("AnchorMin", c => c.PushObject(Self(c).AnchorMin), c => LuaReturn.None(() => Self(c).AnchorMin = Vector(c)))
-            .Field("AnchorMax", c => c.PushObject(Self(c).AnchorMax), c => LuaReturn.None(() => Self(c).AnchorMax = Vector(c)))
-            .Field("OffsetMin", c => c.PushObject(Self(c).OffsetMin), c => LuaReturn.None(() => Self(c).OffsetMin = Vector(c)))
-            .Field("OffsetMax", c => c.PushObject(Self(c).OffsetMax), c => LuaReturn.None(() => Self(c).OffsetMax = Vector(c)))
+            .Field("AnchoredPosition", c => c.PushObject(Self(c).AnchoredPosition), c => { Self(c).AnchoredPosition = Vector(c); return 0; })
+            .Field("SizeDelta", c => c.PushObject(Self(c).SizeDelta), c => { Self(c).SizeDelta = Vector(c); return 0; })
+            .Field("Pivot", c => c.PushObject(Self(c).Pivot), c => { Self(c).Pivot = Vector(c); return 0; })
+            .Field("AnchorMin", c => c.PushObject(Self(c).AnchorMin), c => { Self(c).AnchorMin = Vector(c); return 0; })
+            .Field("AnchorMax", c => c.PushObject(Self(c).AnchorMax), c => { Self(c).AnchorMax = Vector(c); return 0; })
+            .Field("OffsetMin", c => c.PushObject(Self(c).OffsetMin), c => { Self(c).OffsetMin = Vector(c); return 0; })
+            .Field("OffsetMax", c => c.PushObject(Self(c).OffsetMax), c => { Self(c).OffsetMax = Vector(c); return 0; })
             .Field("Size", c => c.PushObject(Self(c).Size))
-            .Method("SetSizeWithCurrentAnchors", c => LuaReturn.None(() => Self(c).SetSizeWithCurrentAnchors(Axis(c), c.Float(3))), LuaArg.Integer, LuaArg.Number)
+            .Method("SetSizeWithCurrentAnchors", c => { Self(c).SetSizeWithCurrentAnchors(Axis(c), c.Float(3)); return 0; }, LuaArg.Integer, LuaArg.Number)
             .End();
 
     private static RectTransform Self(LuaCall c) => c.Self<RectTransform>();

@@ -9,12 +9,12 @@ internal static class ResourceManagerWrap
     public static void Register(LuaBinder binder)
     {
         binder.BeginClass<ResourceManager>(typeof(Manager))
-            .Method("Initialize", c => LuaReturn.None(() => Self(c).Initialize(c.String(2)!, c.Delegate<Action>(3))), LuaArg.String, LuaArg.Delegate<Action>())
+            .Method("Initialize", c => { Self(c).Initialize(c.String(2)!, c.Delegate<Action>(3)); return 0; }, LuaArg.String, LuaArg.Delegate<Action>())
             .Method(
                 "LoadPrefab",
                 LuaForm.Of(c => LoadPrefab(c, [c.String(3)!]), LuaArg.String, LuaArg.String, LuaArg.Delegate<Action<Asset?[]>>()),
                 LuaForm.Of(c => LoadPrefab(c, c.Array<string>(3)!), LuaArg.String, LuaArg.List<string>(), LuaArg.Delegate<Action<Asset?[]>>()),
-                LuaForm.Of(c => LuaReturn.None(() => Self(c).LoadPrefab(c.String(2)!, c.Array<string>(3)!, c.Function(4)!)), LuaArg.String, LuaArg.List<string>(), LuaArg.Function))
+                LuaForm.Of(c => { Self(c).LoadPrefab(c.String(2)!, c.Array<string>(3)!, c.Function(4)!); return 0; }, LuaArg.String, LuaArg.List<string>(), LuaArg.Function))
             .Method("CreateObject", CreateObject, LuaArg.Any, LuaArg.String, LuaArg.String, LuaArg.Function)
             .Method("LoadTexture", c => c.PushObject(Self(c).LoadTexture(c.String(2)!, c.Array<string>(3)!)), LuaArg.String, LuaArg.List<string>())
             .Method("LoadSprite", c => c.PushObject(Self(c).LoadSprite(c.String(2)!, c.Array<string>(3)!)), LuaArg.String, LuaArg.List<string>())
@@ -22,16 +22,16 @@ internal static class ResourceManagerWrap
                 "LoadSounds",
                 LuaForm.Of(LoadSounds, LuaArg.String, LuaArg.List<string>(), LuaArg.Delegate<Action<Asset?[]>>()),
                 LuaForm.Of(c => c.PushObject(Self(c).LoadSounds(c.String(2)!, c.Array<string>(3)!)), LuaArg.String, LuaArg.List<string>()),
-                LuaForm.Of(c => LuaReturn.None(() => Self(c).LoadSounds(c.String(2)!, c.Array<string>(3)!, c.Function(4)!)), LuaArg.String, LuaArg.List<string>(), LuaArg.Function))
+                LuaForm.Of(c => { Self(c).LoadSounds(c.String(2)!, c.Array<string>(3)!, c.Function(4)!); return 0; }, LuaArg.String, LuaArg.List<string>(), LuaArg.Function))
             .Method(
                 "LoadAtlas",
                 LuaForm.Of(c => c.PushObject(Self(c).LoadAtlas(c.String(2)!, c.Array<string>(3)!)), LuaArg.String, LuaArg.List<string>()),
-                LuaForm.Of(c => LuaReturn.None(() => Self(c).LoadAtlas(c.String(2)!, c.Array<string>(3)!, c.Function(4)!)), LuaArg.String, LuaArg.List<string>(), LuaArg.Function))
+                LuaForm.Of(c => { Self(c).LoadAtlas(c.String(2)!, c.Array<string>(3)!, c.Function(4)!); return 0; }, LuaArg.String, LuaArg.List<string>(), LuaArg.Function))
             .Method(
                 "UnloadAssetBundle",
-                LuaForm.Of(c => LuaReturn.None(() => Self(c).UnloadAssetBundle(c.String(2)!, c.Boolean(3))), LuaArg.String, LuaArg.Boolean),
-                LuaForm.Of(c => LuaReturn.None(() => Self(c).UnloadAssetBundle(c.String(2)!, false)), LuaArg.String))
-            .Method("UnloadAllAssetBundle", c => LuaReturn.None(Self(c).UnloadAllAssetBundle))
+                LuaForm.Of(c => { Self(c).UnloadAssetBundle(c.String(2)!, c.Boolean(3)); return 0; }, LuaArg.String, LuaArg.Boolean),
+                LuaForm.Of(c => { Self(c).UnloadAssetBundle(c.String(2)!, false); return 0; }, LuaArg.String))
+            .Method("UnloadAllAssetBundle", c => { Self(c).UnloadAllAssetBundle(); return 0; })
             .End();
     }
 

@@ -10,6 +10,6 @@ internal static class ScreenWrap
         binder.BeginLibrary("Screen")
             .StaticField("Width", c => c.Push(Screen.Width))
             .StaticField("Height", c => c.Push(Screen.Height))
-            .StaticField("SleepTimeout", c => c.Push(Screen.SleepTimeout), c => LuaReturn.None(() => Screen.SleepTimeout = c.Int(1)))
+            .StaticField("SleepTimeout", c => c.Push(Screen.SleepTimeout), c => { Screen.SleepTimeout = c.Int(1); return 0; })
             .End();
 }

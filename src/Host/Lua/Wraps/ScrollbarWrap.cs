@@ -8,8 +8,8 @@ internal static class ScrollbarWrap
 {
     public static void Register(LuaBinder binder) =>
         binder.BeginClass<Scrollbar>(typeof(Selectable))
-            .Field("Value", c => c.Push(c.Self<Scrollbar>().Value), c => LuaReturn.None(() => c.Self<Scrollbar>().Value = c.Float(2)))
-            .Field("Size", c => c.Push(c.Self<Scrollbar>().Size), c => LuaReturn.None(() => c.Self<Scrollbar>().Size = c.Float(2)))
-            .Method("SetValueWithoutNotify", c => LuaReturn.None(() => c.Self<Scrollbar>().SetValueWithoutNotify(c.Float(2))), LuaArg.Number)
+            .Field("Value", c => c.Push(c.Self<Scrollbar>().Value), c => { c.Self<Scrollbar>().Value = c.Float(2); return 0; })
+            .Field("Size", c => c.Push(c.Self<Scrollbar>().Size), c => { c.Self<Scrollbar>().Size = c.Float(2); return 0; })
+            .Method("SetValueWithoutNotify", c => { c.Self<Scrollbar>().SetValueWithoutNotify(c.Float(2)); return 0; }, LuaArg.Number)
             .End();
 }

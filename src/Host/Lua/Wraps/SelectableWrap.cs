@@ -8,7 +8,7 @@ internal static class SelectableWrap
 {
     public static void Register(LuaBinder binder) =>
         binder.BeginClass<Selectable>(typeof(Engine.Behaviour))
-            .Field("Interactable", c => c.Push(c.Self<Selectable>().Interactable), c => LuaReturn.None(() => c.Self<Selectable>().Interactable = c.Boolean(2)))
+            .Field("Interactable", c => c.Push(c.Self<Selectable>().Interactable), c => { c.Self<Selectable>().Interactable = c.Boolean(2); return 0; })
             .Method("IsInteractable", c => c.Push(c.Self<Selectable>().IsInteractable()))
             .End();
 }

@@ -9,6 +9,6 @@ internal static class TapGestureWrap
     public static void Register(LuaBinder binder) =>
         binder.BeginClass<TapGesture>(typeof(Engine.Behaviour))
             .Field("ActionTriggering", c => c.Push((int)c.Self<TapGesture>().ActionTriggering),
-                c => LuaReturn.None(() => c.Self<TapGesture>().ActionTriggering = GestureActions.Parse<TapAction>(c)))
+                c => { c.Self<TapGesture>().ActionTriggering = GestureActions.Parse<TapAction>(c); return 0; })
             .End();
 }

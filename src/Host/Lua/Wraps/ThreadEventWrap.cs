@@ -11,7 +11,7 @@ internal static class ThreadEventWrap
             .Constructor(
                 LuaForm.Of(c => c.PushObject(new ThreadEvent { Key = c.String(1)! }), LuaArg.String),
                 LuaForm.Of(c => c.PushObject(new ThreadEvent { Key = c.String(1)!, evParams = c.List<object?>(2) ?? new() }), LuaArg.String, LuaArg.List<object>()))
-            .Field("Key", c => c.Push(Self(c).Key), c => LuaReturn.None(() => Self(c).Key = c.String(2)!))
+            .Field("Key", c => c.Push(Self(c).Key), c => { Self(c).Key = c.String(2)!; return 0; })
             .Field("evParams", c => c.PushObject(Self(c).evParams))
             .End();
     }

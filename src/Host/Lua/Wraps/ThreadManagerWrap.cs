@@ -8,7 +8,7 @@ internal static class ThreadManagerWrap
     public static void Register(LuaBinder binder)
     {
         binder.BeginClass<ThreadManager>(typeof(Manager))
-            .Method("AddEvent", c => LuaReturn.None(() => c.Self<ThreadManager>().AddEvent(c.Object<ThreadEvent>(2)!, c.Delegate<Action<NotiData>>(3))), LuaArg.Object<ThreadEvent>(), LuaArg.Delegate<Action<NotiData>>())
+            .Method("AddEvent", c => { c.Self<ThreadManager>().AddEvent(c.Object<ThreadEvent>(2)!, c.Delegate<Action<NotiData>>(3)); return 0; }, LuaArg.Object<ThreadEvent>(), LuaArg.Delegate<Action<NotiData>>())
             .End();
     }
 }

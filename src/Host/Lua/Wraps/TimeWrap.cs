@@ -14,7 +14,7 @@ internal static class TimeWrap
             .StaticField("UnscaledTime", c => c.Push(Now().UnscaledTime))
             .StaticField("FrameCount", c => c.Push(Now().FrameCount))
             .StaticField("FixedDeltaTime", c => c.Push(Now().FixedDeltaTime))
-            .StaticField("TimeScale", c => c.Push(Now().TimeScale), c => LuaReturn.None(() => Now().TimeScale = c.Float(1)))
+            .StaticField("TimeScale", c => c.Push(Now().TimeScale), c => { Now().TimeScale = c.Float(1); return 0; })
             .End();
 
     private static Time Now() => (World.Current ?? throw new KeLua.LuaScriptError("no world is running")).Time;

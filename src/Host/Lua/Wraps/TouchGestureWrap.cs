@@ -9,6 +9,6 @@ internal static class TouchGestureWrap
     public static void Register(LuaBinder binder) =>
         binder.BeginClass<TouchGesture>(typeof(Engine.Behaviour))
             .Field("ActionTriggering", c => c.Push((int)c.Self<TouchGesture>().ActionTriggering),
-                c => LuaReturn.None(() => c.Self<TouchGesture>().ActionTriggering = GestureActions.Parse<TouchAction>(c)))
+                c => { c.Self<TouchGesture>().ActionTriggering = GestureActions.Parse<TouchAction>(c); return 0; })
             .End();
 }

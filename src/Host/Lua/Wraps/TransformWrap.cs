@@ -13,15 +13,15 @@ internal static class TransformWrap
             .Method("GetChild", c => c.PushObject(Self(c).GetChild(c.Int(2))), LuaArg.Integer)
             .Method(
                 "SetParent",
-                LuaForm.Of(c => LuaReturn.None(() => Self(c).SetParent(c.Object<Transform>(2))), LuaArg.Object<Transform>()),
-                LuaForm.Of(c => LuaReturn.None(() => Self(c).SetParent(c.Object<Transform>(2), c.Boolean(3))), LuaArg.Object<Transform>(), LuaArg.Boolean))
+                LuaForm.Of(c => { Self(c).SetParent(c.Object<Transform>(2)); return 0; }, LuaArg.Object<Transform>()),
+                LuaForm.Of(c => { Self(c).SetParent(c.Object<Transform>(2), c.Boolean(3)); return 0; }, LuaArg.Object<Transform>(), LuaArg.Boolean))
             .Field("Parent", c => c.PushObject(Self(c).Parent))
             .Field("ChildCount", c => c.Push(Self(c).ChildCount))
-            .Field("LocalPosition", c => c.PushObject(Self(c).LocalPosition), c => LuaReturn.None(() => Self(c).LocalPosition = Vector(c)))
-            .Field("Position", c => c.PushObject(Self(c).Position), c => LuaReturn.None(() => Self(c).Position = Vector(c)))
-            .Field("LocalScale", c => c.PushObject(Self(c).LocalScale), c => LuaReturn.None(() => Self(c).LocalScale = Vector(c)))
-            .Field("LocalEulerAngles", c => c.PushObject(Self(c).LocalEulerAngles), c => LuaReturn.None(() => Self(c).LocalEulerAngles = Vector(c)))
-            .Field("SiblingIndex", c => c.Push(Self(c).SiblingIndex), c => LuaReturn.None(() => Self(c).SiblingIndex = c.Int(2)))
+            .Field("LocalPosition", c => c.PushObject(Self(c).LocalPosition), c => { Self(c).LocalPosition = Vector(c); return 0; })
+            .Field("Position", c => c.PushObject(Self(c).Position), c => { Self(c).Position = Vector(c); return 0; })
+            .Field("LocalScale", c => c.PushObject(Self(c).LocalScale), c => { Self(c).LocalScale = Vector(c); return 0; })
+            .Field("LocalEulerAngles", c => c.PushObject(Self(c).LocalEulerAngles), c => { Self(c).LocalEulerAngles = Vector(c); return 0; })
+            .Field("SiblingIndex", c => c.Push(Self(c).SiblingIndex), c => { Self(c).SiblingIndex = c.Int(2); return 0; })
             .End();
 
     private static Transform Self(LuaCall c) => c.Self<Transform>();

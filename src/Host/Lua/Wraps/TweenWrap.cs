@@ -21,8 +21,8 @@ internal static class TweenWrap
             .Method("OnWaypointChange", c => c.PushObject(Self(c).OnWaypointChange(c.Function(2))), LuaArg.Function)
             .Method(
                 "Kill",
-                LuaForm.Of(c => LuaReturn.None(() => Self(c).Kill(false))),
-                LuaForm.Of(c => LuaReturn.None(() => Self(c).Kill(c.Boolean(2))), LuaArg.Boolean))
+                LuaForm.Of(c => { Self(c).Kill(false); return 0; }),
+                LuaForm.Of(c => { Self(c).Kill(c.Boolean(2)); return 0; }, LuaArg.Boolean))
             .Field("IsActive", c => c.Push(Self(c).IsActive))
             .Field("Duration", c => c.Push(Self(c).Duration))
             .Field("CompletedLoops", c => c.Push(Self(c).CompletedLoops))

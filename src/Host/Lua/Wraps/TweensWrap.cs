@@ -32,7 +32,7 @@ internal static class TweensWrap
                 "Kill",
                 LuaForm.Of(c => c.Push(Tweens.Kill(Required(c))), LuaArg.Any),
                 LuaForm.Of(c => c.Push(Tweens.Kill(Required(c), c.Boolean(2))), LuaArg.Any, LuaArg.Boolean))
-            .Function("ClearCache", c => LuaReturn.None(Tweens.ClearCache))
+            .Function("ClearCache", c => { Tweens.ClearCache(); return 0; })
             .End();
 
     private static readonly LuaArg TransformArg = LuaArg.Object<Transform>();

@@ -32,12 +32,15 @@ public sealed class ContentBuilder
     internal static bool IsContentProblem(Exception e) =>
         e is ContentError or ContentFormatException or InvalidDataException or IOException or UnauthorizedAccessException;
 
-    /// <summary>Builds <paramref name="sourceDir"/> into <paramref name="outDir"/>, replacing a previous build there only when the whole build succeeded.</summary>
+    /// <summary>
+    /// Builds <paramref name="sourceDir"/> into <paramref name="outDir"/>, changing the out folder only when the whole
+    /// build succeeded. Over an earlier build there, only what changed is built and written.
+    /// </summary>
     public BuildResult Build(string sourceDir, string outDir, BuildOptions options)
     {
         var source = ContentSourceReader.Read(sourceDir);
-        CheckTarget(source, Path.GetFullPath(outDir));
         var target = Path.GetFullPath(outDir);
+        CheckTarget(source, target);
         var incremental = IncrementalBuild.Over(source.Root, target);
         if (incremental.UpToDate(source, options) is { } unchanged)
         {

@@ -41,10 +41,11 @@ internal sealed class LuaErrorOverlay : Behaviour
         Corvath.StartFailure.Reported -= OnStartFailure;
     }
 
-    /// <summary>Shows a failed build of the game's source ("file:line: message") over the game, which keeps running.</summary>
-    public void ShowBuildError(string message)
+    /// <summary>Shows a failed build of the game's source ("file:line: message") over the game, which keeps running when <paramref name="gameRuns"/>.</summary>
+    public void ShowBuildError(string message, bool gameRuns)
     {
-        _lastError = "Build error (the game keeps its last good build; save a fix to reload):\n" + message;
+        var heading = gameRuns ? "Build error (the game keeps its last good build; save a fix to reload):\n" : "Build error (save a fix to start the game):\n";
+        _lastError = heading + message;
         _showsBuildError = true;
     }
 

@@ -64,7 +64,7 @@ internal sealed class SourceRunMode : IPlayerMode
             overlay.Paths = paths.Map;
         if (_buildError is { } error)
         {
-            overlay.ShowBuildError(error);
+            overlay.ShowBuildError(error, gameRuns: _hasGoodBuild);
             session.ExitCode = 1;
         }
         if (_changes is null)
@@ -105,7 +105,7 @@ internal sealed class SourceRunMode : IPlayerMode
         session.ExitCode = 1;
         _buildError = outcome.Error;
         Log.Error($"reload: {ReloadInProgress.Files(changed)}, build failed in {outcome.Elapsed.TotalMilliseconds:0} ms: {outcome.Error}");
-        overlay.ShowBuildError(outcome.Error!);
+        overlay.ShowBuildError(outcome.Error!, gameRuns: _hasGoodBuild);
     }
 
     /// <summary>True when the game met no Lua error, so a build of the same content has nothing to restart.</summary>

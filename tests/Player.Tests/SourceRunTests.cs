@@ -194,7 +194,7 @@ public sealed class SourceRunTests : IDisposable
 
         var exit = Run(saves, frames: 120);
 
-        Assert.Contains("Build error", overlay);
+        Assert.StartsWith("Build error (save a fix to start the game)", overlay);
         Assert.Contains("lua/Main.lua:1: Lua syntax error", overlay);
         Assert.Equal("at last", Shown());
         Assert.Equal(0, exit);

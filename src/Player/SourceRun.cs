@@ -10,12 +10,8 @@ internal static class SourceRun
     /// <summary>The run's own folder inside the source folder: "build" (the packaged content) and "data".</summary>
     public const string FolderName = ".veldmark";
 
-    /// <summary>Runs <paramref name="source"/>; returns the process exit code.</summary>
-    public static int Run(string source, bool watch, Dictionary<string, string?> commandLine) =>
-        Run(source, watch, commandLine, folder => new SourceFolderBuild(folder, Path.Combine(folder, FolderName, "build")));
-
-    /// <summary>Runs <paramref name="source"/> with the build <paramref name="makeBuild"/> makes for the source folder.</summary>
-    internal static int Run(string source, bool watch, Dictionary<string, string?> commandLine, Func<string, ISourceBuild> makeBuild)
+    /// <summary>Runs <paramref name="source"/> with the player options <paramref name="commandLine"/> gives; returns the process exit code.</summary>
+    public static int Run(string source, bool watch, Dictionary<string, string?> commandLine)
     {
         var folder = Path.GetFullPath(source);
         if (!File.Exists(Path.Combine(folder, "content.json")))
@@ -26,7 +22,7 @@ internal static class SourceRun
         commandLine.TryAdd(nameof(PlayerSettings.DataPath), Path.Combine(folder, FolderName, "data"));
         // Watching starts before the first build, so a save during it is not missed.
         using var watcher = watch ? new SourceWatcher(folder, WrittenByTheRun(commandLine)) : null;
-        var build = makeBuild(folder);
+        var build = new SourceFolderBuild(folder, Path.Combine(folder, FolderName, "build"));
         var first = build.Build();
         if (!first.Succeeded && watcher is null)
         {

@@ -3,18 +3,18 @@ using ContentBuild;
 
 namespace Player;
 
-/// <summary>Builds a game's source folder into its packaged content folder with the content builder.</summary>
-internal sealed class SourceFolderBuild(string sourceFolder, string contentFolder) : ISourceBuild
+/// <summary>Builds a game's source folder into the packaged content folder the run plays, with the content builder.</summary>
+internal sealed class SourceFolderBuild(string sourceFolder, string contentFolder)
 {
     // The version record and the two lists name every built file with its digest; with the game's settings they say whether anything changed.
     private static readonly string[] Records = ["ver.json", "lua.json", "_gameassets.json", GameSettingsFile.FileName];
 
     private readonly ContentBuilder _builder = new();
 
-    /// <inheritdoc />
+    /// <summary>The packaged content folder the build writes.</summary>
     public string ContentFolder { get; } = Path.GetFullPath(contentFolder);
 
-    /// <inheritdoc />
+    /// <summary>Builds the source again, incrementally; a failed build leaves the last good content in place.</summary>
     public SourceBuildOutcome Build()
     {
         var clock = Stopwatch.StartNew();

@@ -10,7 +10,7 @@ namespace Player;
 /// </summary>
 internal sealed class SourceRunMode : IPlayerMode
 {
-    private readonly ISourceBuild _build;
+    private readonly SourceFolderBuild _build;
     private readonly ISourceChanges? _changes;
     private readonly string _sceneFolder;
     private string? _buildError;
@@ -20,7 +20,7 @@ internal sealed class SourceRunMode : IPlayerMode
     private int _exitCodeBeforeBuildError;
 
     /// <summary>Runs the game of <paramref name="build"/>, whose first build went as <paramref name="firstBuild"/>; without <paramref name="changes"/> nothing is rebuilt.</summary>
-    public SourceRunMode(ISourceBuild build, SourceBuildOutcome firstBuild, ISourceChanges? changes, string sceneFolder)
+    public SourceRunMode(SourceFolderBuild build, SourceBuildOutcome firstBuild, ISourceChanges? changes, string sceneFolder)
     {
         _build = build;
         _changes = changes;

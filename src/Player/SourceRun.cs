@@ -21,7 +21,18 @@ internal static class SourceRun
         }
         commandLine.TryAdd(nameof(PlayerSettings.DataPath), Path.Combine(folder, FolderName, "data"));
         // Watching starts before the first build, so a save during it is not missed.
-        using var watcher = watch ? new SourceWatcher(folder, WrittenByTheRun(commandLine)) : null;
+        SourceWatcher? watcher;
+        try
+        {
+            watcher = watch ? new SourceWatcher(folder, WrittenByTheRun(commandLine)) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Linux caps the inotify watches per user (fs.inotify.max_user_watches, max_user_instances).
+            Console.Error.WriteLine($"veldmark run: cannot watch {folder} for saves ({e.Message}); raise the system's file watch limit or run with --no-watch.");
+            return 1;
+        }
+        using var watching = watcher;
         var build = new SourceFolderBuild(folder, Path.Combine(folder, FolderName, "build"));
         var first = build.Build();
         if (!first.Succeeded && watcher is null)

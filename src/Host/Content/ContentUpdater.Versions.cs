@@ -4,6 +4,9 @@ namespace Corvath;
 
 internal sealed partial class ContentUpdater
 {
+    /// <summary>The data folder's version record when the start has just read it; null: the update reads it.</summary>
+    public VersionData? InstalledVersion { get; init; }
+
     /// <summary>
     /// Reads both version records; false when they cannot be had. A server record that cannot be read is a failed download
     /// (logged with the usual line, "Temp/" removed); a local one that cannot be read is logged and leaves "Temp/" in place.
@@ -42,6 +45,11 @@ internal sealed partial class ContentUpdater
     /// </summary>
     private VersionData? ReadLocalVersion()
     {
+        if (InstalledVersion is { } known)
+        {
+            return known;
+        }
+
         var local = writeablePath + "ver.json";
         string problem;
         try

@@ -11,11 +11,14 @@ internal static class PackagedContentCheck
 {
     private static readonly string[] Lists = ["lua.json", "_gameassets.json"];
 
-    /// <summary>Why the packaged content in <paramref name="packagedFolder"/> replaces the content in <paramref name="dataFolder"/>; null: it does not.</summary>
-    public static string? ReasonToExtractAgain(string packagedFolder, string dataFolder)
+    /// <summary>
+    /// Why the packaged content in <paramref name="packagedFolder"/> replaces the content in <paramref name="dataFolder"/>;
+    /// null: it does not. <paramref name="installed"/> is the installed version record as read here, null when unreadable.
+    /// </summary>
+    public static string? ReasonToExtractAgain(string packagedFolder, string dataFolder, out VersionData? installed)
     {
         var packaged = TryRead(packagedFolder + "ver.json");
-        var installed = TryRead(dataFolder + "ver.json");
+        installed = TryRead(dataFolder + "ver.json");
         if (packaged == null || installed == null)
         {
             // An unreadable packaged record is not a reason; an unreadable installed one is repaired by the update.

@@ -105,7 +105,10 @@ public sealed partial class GameManager : Manager
         new ContentExtractor(updatePanel, () => StartTask(OnUpdateResource())).Run();
 
     /// <summary>The hot update frame task; it ends in <see cref="OnResourceInited"/>.</summary>
-    public IEnumerator OnUpdateResource() => new ContentUpdater(updatePanel, OnResourceInited, OpenTrust()).Run();
+    public IEnumerator OnUpdateResource() => UpdateResource(installed: null);
+
+    private IEnumerator UpdateResource(VersionData? installed) =>
+        new ContentUpdater(updatePanel, OnResourceInited, OpenTrust()) { InstalledVersion = installed }.Run();
 
     private void Init()
     {
@@ -126,13 +129,15 @@ public sealed partial class GameManager : Manager
     {
         var dataPath = Util.DataPath;
         isExists = Directory.Exists(dataPath) && Directory.Exists(dataPath + "lua/") && File.Exists(dataPath + "lua.json");
-        var extractAgain = isExists ? PackagedContentCheck.ReasonToExtractAgain(Util.AppContentPath(), dataPath) : null;
+        VersionData? installed = null;
+        var extractAgain = isExists ? PackagedContentCheck.ReasonToExtractAgain(Util.AppContentPath(), dataPath, out installed) : null;
         if (extractAgain != null)
         {
             Engine.Log.Info(extractAgain);
         }
 
-        StartTask(isExists && extractAgain == null ? OnUpdateResource() : OnExtractResource());
+        // Content that stays as it is keeps the version record just read: the update need not read it again.
+        StartTask(isExists && extractAgain == null ? UpdateResource(installed) : OnExtractResource());
     }
 
     private void OnManifestLoaded()

@@ -141,27 +141,18 @@ public sealed partial class LuaState
     internal void ProtectedCall(IntPtr l, int nargs, int nresults)
     {
         int functionIndex = LuaNative.lua_gettop(l) - nargs;
-        LuaNative.lua_rawgeti(l, LuaNative.RegistryIndex, _tracebackRef);
+        PushHandler(l);
         LuaNative.lua_insert(l, functionIndex);
-        Limits.Enter(l);
-        int status;
         try
         {
-            status = LuaNative.lua_pcall(l, nargs, nresults, functionIndex);
+            CallAboveHandler(l, functionIndex, nargs, nresults);
         }
-        finally
+        catch (LuaException)
         {
-            Limits.Leave();
+            LuaNative.lua_settop(l, functionIndex - 1);
+            throw;
         }
-
-        if (status == LuaNative.Ok)
-        {
-            LuaNative.lua_remove(l, functionIndex);
-            return;
-        }
-        LuaException error = ErrorFrom(l, -1);
-        LuaNative.lua_settop(l, functionIndex - 1);
-        throw error;
+        LuaNative.lua_remove(l, functionIndex);
     }
 
     /// <summary>Pushes the traceback handler that <see cref="CallAboveHandler"/> expects below a function and its arguments.</summary>

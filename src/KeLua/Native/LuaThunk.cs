@@ -31,80 +31,75 @@ internal static unsafe partial class LuaThunk
     /// <summary>A Lua hook that calls <see cref="LuaLimits"/>' check and raises the error it reports; zero where it cannot be made.</summary>
     public static IntPtr HookEntry { get; } = Build((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&LuaLimits.HookFromThunk);
 
-    private static IntPtr Build(IntPtr dispatch)
+    private static IntPtr Build(IntPtr dispatch) => Assemble(lua =>
     {
-        if (RuntimeInformation.ProcessArchitecture != Architecture.X64 || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()))
-            return IntPtr.Zero;
-        try
-        {
-            IntPtr lua = NativeLibrary.Load("lua54", typeof(LuaThunk).Assembly, null);
-            IntPtr luaError = NativeLibrary.GetExport(lua, "lua_error");
-            byte[] code =
-            [
-                0x53,                                     // push rbx
-                0x48, 0x89, 0xFB,                         // mov rbx, rdi          (keep L)
-                0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, dispatch
-                0xFF, 0xD0,                               // call rax
-                0x85, 0xC0,                               // test eax, eax
-                0x78, 0x02,                               // js raise
-                0x5B,                                     // pop rbx
-                0xC3,                                     // ret
-                0x48, 0x89, 0xDF,                         // raise: mov rdi, rbx
-                0x5B,                                     // pop rbx
-                0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, lua_error
-                0xFF, 0xE0,                               // jmp rax
-            ];
-            BitConverter.TryWriteBytes(code.AsSpan(6, 8), dispatch.ToInt64());
-            BitConverter.TryWriteBytes(code.AsSpan(28, 8), luaError.ToInt64());
-            return Map(code);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            return IntPtr.Zero;
-        }
-    }
+        IntPtr luaError = NativeLibrary.GetExport(lua, "lua_error");
+        byte[] code =
+        [
+            0x53,                                     // push rbx
+            0x48, 0x89, 0xFB,                         // mov rbx, rdi          (keep L)
+            0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, dispatch
+            0xFF, 0xD0,                               // call rax
+            0x85, 0xC0,                               // test eax, eax
+            0x78, 0x02,                               // js raise
+            0x5B,                                     // pop rbx
+            0xC3,                                     // ret
+            0x48, 0x89, 0xDF,                         // raise: mov rdi, rbx
+            0x5B,                                     // pop rbx
+            0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, lua_error
+            0xFF, 0xE0,                               // jmp rax
+        ];
+        BitConverter.TryWriteBytes(code.AsSpan(6, 8), dispatch.ToInt64());
+        BitConverter.TryWriteBytes(code.AsSpan(28, 8), luaError.ToInt64());
+        return code;
+    });
 
-    private static IntPtr BuildIndex(IntPtr dispatch)
+    private static IntPtr BuildIndex(IntPtr dispatch) => Assemble(lua =>
+    {
+        byte[] code =
+        [
+            0x53,                                     // push rbx
+            0x48, 0x89, 0xFB,                         // mov rbx, rdi                (keep L)
+            0xBE, 0x02, 0, 0, 0,                      // mov esi, 2
+            0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, lua_pushvalue      (push the key)
+            0xFF, 0xD0,                               // call rax
+            0x48, 0x89, 0xDF,                         // mov rdi, rbx
+            0xBE, 0, 0, 0, 0,                         // mov esi, upvalue 2          (the members table)
+            0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, lua_rawget
+            0xFF, 0xD0,                               // call rax
+            0x85, 0xC0,                               // test eax, eax               (nil: a miss)
+            0x74, 0x07,                               // je miss
+            0xB8, 0x01, 0, 0, 0,                      // mov eax, 1
+            0x5B,                                     // pop rbx
+            0xC3,                                     // ret
+            0x48, 0x89, 0xDF,                         // miss: mov rdi, rbx          (the nil stays at 3)
+            0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, dispatch
+            0xFF, 0xD0,                               // call rax
+            0x85, 0xC0,                               // test eax, eax
+            0x78, 0x02,                               // js raise
+            0x5B,                                     // pop rbx
+            0xC3,                                     // ret
+            0x48, 0x89, 0xDF,                         // raise: mov rdi, rbx
+            0x5B,                                     // pop rbx
+            0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, lua_error
+            0xFF, 0xE0,                               // jmp rax
+        ];
+        BitConverter.TryWriteBytes(code.AsSpan(11, 8), NativeLibrary.GetExport(lua, "lua_pushvalue").ToInt64());
+        BitConverter.TryWriteBytes(code.AsSpan(25, 4), LuaNative.UpvalueIndex(2));
+        BitConverter.TryWriteBytes(code.AsSpan(31, 8), NativeLibrary.GetExport(lua, "lua_rawget").ToInt64());
+        BitConverter.TryWriteBytes(code.AsSpan(57, 8), dispatch.ToInt64());
+        BitConverter.TryWriteBytes(code.AsSpan(79, 8), NativeLibrary.GetExport(lua, "lua_error").ToInt64());
+        return code;
+    });
+
+    /// <summary>Maps the code that write makes from the Lua library's exports; zero off x86-64 Linux and macOS or without the library.</summary>
+    private static IntPtr Assemble(Func<IntPtr, byte[]> write)
     {
         if (RuntimeInformation.ProcessArchitecture != Architecture.X64 || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()))
             return IntPtr.Zero;
         try
         {
-            IntPtr lua = NativeLibrary.Load("lua54", typeof(LuaThunk).Assembly, null);
-            byte[] code =
-            [
-                0x53,                                     // push rbx
-                0x48, 0x89, 0xFB,                         // mov rbx, rdi                (keep L)
-                0xBE, 0x02, 0, 0, 0,                      // mov esi, 2
-                0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, lua_pushvalue      (push the key)
-                0xFF, 0xD0,                               // call rax
-                0x48, 0x89, 0xDF,                         // mov rdi, rbx
-                0xBE, 0, 0, 0, 0,                         // mov esi, upvalue 2          (the members table)
-                0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, lua_rawget
-                0xFF, 0xD0,                               // call rax
-                0x85, 0xC0,                               // test eax, eax               (nil: a miss)
-                0x74, 0x07,                               // je miss
-                0xB8, 0x01, 0, 0, 0,                      // mov eax, 1
-                0x5B,                                     // pop rbx
-                0xC3,                                     // ret
-                0x48, 0x89, 0xDF,                         // miss: mov rdi, rbx          (the nil stays at 3)
-                0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, dispatch
-                0xFF, 0xD0,                               // call rax
-                0x85, 0xC0,                               // test eax, eax
-                0x78, 0x02,                               // js raise
-                0x5B,                                     // pop rbx
-                0xC3,                                     // ret
-                0x48, 0x89, 0xDF,                         // raise: mov rdi, rbx
-                0x5B,                                     // pop rbx
-                0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, lua_error
-                0xFF, 0xE0,                               // jmp rax
-            ];
-            BitConverter.TryWriteBytes(code.AsSpan(11, 8), NativeLibrary.GetExport(lua, "lua_pushvalue").ToInt64());
-            BitConverter.TryWriteBytes(code.AsSpan(25, 4), LuaNative.UpvalueIndex(2));
-            BitConverter.TryWriteBytes(code.AsSpan(31, 8), NativeLibrary.GetExport(lua, "lua_rawget").ToInt64());
-            BitConverter.TryWriteBytes(code.AsSpan(57, 8), dispatch.ToInt64());
-            BitConverter.TryWriteBytes(code.AsSpan(79, 8), NativeLibrary.GetExport(lua, "lua_error").ToInt64());
-            return Map(code);
+            return Map(write(NativeLibrary.Load("lua54", typeof(LuaThunk).Assembly, null)));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using KeLua.Binding;
 using KeLua.Native;
@@ -238,6 +239,11 @@ public sealed partial class LuaState : IDisposable
         _pinned.Add(h);
         return GCHandle.ToIntPtr(h);
     }
+
+    /// <summary>The object that <see cref="Pin"/> kept, whose handle is the running C closure's first upvalue.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static unsafe T PinnedUpvalue<T>(IntPtr l) where T : class =>
+        Unsafe.As<T>(GCHandle.FromIntPtr((IntPtr)LuaNative.lua_touserdata(l, LuaNative.UpvalueIndex(1))).Target)!;
 
     internal void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 

@@ -83,7 +83,7 @@ internal sealed unsafe class LuaEntry
     internal static int DispatchFromThunk(IntPtr l)
     {
         // The hot path: kept free of an extra managed call.
-        LuaEntry entry = EntryOf(l);
+        LuaEntry entry = LuaState.PinnedUpvalue<LuaEntry>(l);
         try
         {
             return entry.Call(l);
@@ -107,7 +107,7 @@ internal sealed unsafe class LuaEntry
 
     private static int Invoke(IntPtr l)
     {
-        LuaEntry entry = EntryOf(l);
+        LuaEntry entry = LuaState.PinnedUpvalue<LuaEntry>(l);
         try
         {
             return entry.Call(l);
@@ -117,10 +117,6 @@ internal sealed unsafe class LuaEntry
             return RaiseFromHost(l, e);
         }
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static LuaEntry EntryOf(IntPtr l) =>
-        Unsafe.As<LuaEntry>(GCHandle.FromIntPtr((IntPtr)LuaNative.lua_touserdata(l, LuaNative.UpvalueIndex(1))).Target)!;
 
     /// <summary>Runs an accessor's one form for an instance already checked by the caller (__index, __newindex).</summary>
     internal int RunAccessor(IntPtr l, object self) => _forms[0].Body(new LuaCall(l, this, self));

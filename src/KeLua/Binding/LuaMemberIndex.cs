@@ -84,7 +84,7 @@ internal sealed unsafe class LuaMemberIndex
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     internal static int IndexFromThunk(IntPtr l)
     {
-        LuaMemberIndex index = Of(l);
+        LuaMemberIndex index = LuaState.PinnedUpvalue<LuaMemberIndex>(l);
         try
         {
             return index.Index(l);
@@ -99,7 +99,7 @@ internal sealed unsafe class LuaMemberIndex
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     internal static int NewIndexFromThunk(IntPtr l)
     {
-        LuaMemberIndex index = Of(l);
+        LuaMemberIndex index = LuaState.PinnedUpvalue<LuaMemberIndex>(l);
         try
         {
             return index.NewIndex(l);
@@ -111,10 +111,6 @@ internal sealed unsafe class LuaMemberIndex
     }
 
     private IntPtr Pinned => _pinned != IntPtr.Zero ? _pinned : _pinned = _state.Pin(this);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static LuaMemberIndex Of(IntPtr l) =>
-        Unsafe.As<LuaMemberIndex>(GCHandle.FromIntPtr((IntPtr)LuaNative.lua_touserdata(l, LuaNative.UpvalueIndex(1))).Target)!;
 
     /// <summary>__index(handle, key). Not inlined into the dispatchers, so its native calls stay out of their try region.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]

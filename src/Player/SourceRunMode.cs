@@ -18,6 +18,7 @@ internal sealed class SourceRunMode : IPlayerMode
     private ReloadInProgress? _reload;
     private bool _started;
     private int _exitCodeBeforeBuildError;
+    private HostBootMode? _boot;
 
     /// <summary>Runs the game of <paramref name="build"/>, whose first build went as <paramref name="firstBuild"/>; without <paramref name="changes"/> nothing is rebuilt.</summary>
     public SourceRunMode(SourceFolderBuild build, SourceBuildOutcome firstBuild, ISourceChanges? changes, string sceneFolder)
@@ -36,6 +37,9 @@ internal sealed class SourceRunMode : IPlayerMode
     public string? NoticeAtStart { get; init; }
 
     /// <inheritdoc />
+    public bool Starting => _boot is { Starting: true };
+
+    /// <inheritdoc />
     public void Start(PlayerSession session)
     {
         if (!_started)
@@ -47,11 +51,12 @@ internal sealed class SourceRunMode : IPlayerMode
                 Log.Error("run: build failed: " + firstError);
         }
         LuaErrorOverlay overlay;
+        _boot = null;
         if (_hasGoodBuild)
         {
-            var boot = new HostBootMode(_sceneFolder) { KeepRunningAfterFailedStart = _changes is not null };
-            boot.Start(session);
-            overlay = boot.Overlay!;
+            _boot = new HostBootMode(_sceneFolder) { KeepRunningAfterFailedStart = _changes is not null };
+            _boot.Start(session);
+            overlay = _boot.Overlay!;
         }
         else
         {

@@ -62,9 +62,6 @@ public sealed partial class ResourceManager : Manager
     /// <summary>The sprite atlases (".uiatals.json" assets) of the bundle that exist, in request order; loads the bundle synchronously.</summary>
     public UIAtals[] LoadAtlas(string abName, string[] assetNames) => LoadNow<UIAtals>(abName, assetNames);
 
-    public void LoadAtlas(string abName, string[] assetNames, Action<Asset?[]> func) =>
-        LoadAsset<UIAtals>(abName, assetNames, func, null);
-
     public void LoadAtlas(string abName, string[] assetNames, LuaFunctionRef func) =>
         LoadAsset<UIAtals>(abName, assetNames, null, func);
 

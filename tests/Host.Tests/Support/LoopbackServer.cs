@@ -58,9 +58,6 @@ public sealed class LoopbackServer : IDisposable
     /// <summary>True when every held answer waited for its request rather than for the 5 s limit.</summary>
     public bool HoldsReleasedByRequests { get; private set; } = true;
 
-    /// <summary>The paths requested when the last held answer was released.</summary>
-    public IReadOnlyList<string> RequestsAtRelease { get; private set; } = [];
-
     /// <summary>Holds the answers to every path that starts with <paramref name="relativePrefix"/> until <see cref="OpenGate"/>.</summary>
     public void Gate(string relativePrefix) => _gatePrefix = new Uri(BaseUrl + relativePrefix).AbsolutePath;
 
@@ -128,21 +125,18 @@ public sealed class LoopbackServer : IDisposable
             HoldsReleasedByRequests = false;
         }
 
-        RequestsAtRelease = Requests;
-
-        try
-        {
-            await AnswerAsync(context, path);
-        }
-        catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-        {
-            // The client went away or the server stopped meanwhile.
-        }
+        await AnswerLateAsync(context, path);
     }
 
     private async Task AnswerAfterGateAsync(HttpListenerContext context, string path)
     {
         await _gateOpened.Task;
+        await AnswerLateAsync(context, path);
+    }
+
+    /// <summary>Answers a request that was held, unless the client went away or the server stopped meanwhile.</summary>
+    private async Task AnswerLateAsync(HttpListenerContext context, string path)
+    {
         try
         {
             await AnswerAsync(context, path);

@@ -33,14 +33,8 @@ public sealed class HostBootTests : IDisposable
 
     public void Dispose()
     {
-        Lua()?.Close();
-
-        foreach (var bundle in AssetBundle.AllLoaded.ToArray())
-        {
-            bundle.Unload(true);
-        }
-
-        AppFacade.ResetForNewWorld();
+        if (World.Current is { } world)
+            HostTeardown.Run(world);
         HostOptions.Current = new HostOptions();
         _log.Dispose();
         _server.Dispose();

@@ -33,13 +33,8 @@ public sealed class SdkBootTests : IDisposable
 
     public void Dispose()
     {
-        Lua()?.Close();
-        foreach (var bundle in AssetBundle.AllLoaded.ToArray())
-        {
-            bundle.Unload(true);
-        }
-
-        AppFacade.ResetForNewWorld();
+        if (World.Current is { } world)
+            HostTeardown.Run(world);
         Analytics.Reset();
         HostOptions.Current = new HostOptions();
         _log.Dispose();

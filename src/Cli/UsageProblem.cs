@@ -35,8 +35,7 @@ public static class UsageProblem
         // A value that did not convert, or no value at all: say what the option takes. A validator's own message stays.
         if (option != null && (IsConversion(error) || error.SymbolResult!.Tokens.Count == 0))
         {
-            var value = error.SymbolResult!.Tokens.Count > 0 ? $" '{error.SymbolResult.Tokens[^1].Value}'" : "";
-            return $"{program}: {option.Name}{value}: expected {Expected(option.ValueType)}{hint}.";
+            return Expects(program, option.Name, error.SymbolResult!, option.ValueType, hint);
         }
         if (error.SymbolResult is ArgumentResult { Parent: CommandResult owner, Tokens.Count: 0 } absent)
         {
@@ -44,14 +43,20 @@ public static class UsageProblem
         }
         if (error.SymbolResult is ArgumentResult { Parent: CommandResult } argumentResult && IsConversion(error))
         {
-            var value = argumentResult.Tokens.Count > 0 ? $" '{argumentResult.Tokens[^1].Value}'" : "";
-            return $"{program}: {argumentResult.Argument.Name}{value}: expected {Expected(argumentResult.Argument.ValueType)}{hint}.";
+            return Expects(program, argumentResult.Argument.Name, argumentResult, argumentResult.Argument.ValueType, hint);
         }
         if (error.SymbolResult is CommandResult commandResult && Missing(commandResult) is { } missing)
         {
             return $"{program}: {missing}{hint}.";
         }
         return $"{program}: {error.Message.TrimEnd('.')}{hint}.";
+    }
+
+    // "--port 'abc': expected a whole number": the value given last (when any) and what the option or argument takes.
+    private static string Expects(string program, string name, SymbolResult result, Type valueType, string hint)
+    {
+        var value = result.Tokens.Count > 0 ? $" '{result.Tokens[^1].Value}'" : "";
+        return $"{program}: {name}{value}: expected {Expected(valueType)}{hint}.";
     }
 
     // What a command needs and was not given: a required option, an argument, or a command below it.

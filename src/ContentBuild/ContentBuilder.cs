@@ -80,9 +80,9 @@ public sealed class ContentBuilder
             ((IAsyncResult)lua).AsyncWaitHandle.WaitOne();
         }
         var luaItems = lua.GetAwaiter().GetResult();
-        var luaList = new UpdateItmeList(1, source.Platform, luaItems.Values.Sum(i => long.Parse(i.length)), luaItems);
-        var assetList = new UpdateItmeList(1, source.Platform, assetItems.Values.Sum(i => long.Parse(i.length)), assetItems);
-        var version = new VersionData(source.LV, source.SV, source.RV, BuiltLayout.LuaList, BuiltLayout.AssetList);
+        var luaList = ListOf(source, luaItems);
+        var assetList = ListOf(source, assetItems);
+        var version = VersionOf(source);
         File.WriteAllBytes(Path.Combine(folder, BuiltLayout.LuaList), ContentJson.ToUtf8(luaList));
         File.WriteAllBytes(Path.Combine(folder, BuiltLayout.AssetList), ContentJson.ToUtf8(assetList));
         File.WriteAllBytes(Path.Combine(folder, BuiltLayout.VersionFile), ContentJson.ToUtf8(version));
@@ -93,6 +93,13 @@ public sealed class ContentBuilder
             Removed = incremental.RemovedFrom(luaList, assetList),
         };
     }
+
+    /// <summary>The version record a build of <paramref name="source"/> writes as "ver.json".</summary>
+    internal static VersionData VersionOf(ContentSource source) =>
+        new(source.LV, source.SV, source.RV, BuiltLayout.LuaList, BuiltLayout.AssetList);
+
+    private static UpdateItmeList ListOf(ContentSource source, Dictionary<string, UpdateItemData> items) =>
+        new(1, source.Platform, items.Values.Sum(i => long.Parse(i.length)), items);
 
     /// <summary>An entry for a written file: name is the last path element, path the key.</summary>
     internal static UpdateItemData ItemFor(string key, ReadOnlySpan<byte> bytes) => ItemFor(key, FileDigest.Md5(bytes), bytes.Length);

@@ -79,15 +79,16 @@ internal sealed class IncrementalBuild
 
     /// <summary>Keys of the previous build's lists that this build's lists no longer hold, sorted.</summary>
     public IReadOnlyList<string> RemovedFrom(UpdateItmeList lua, UpdateItmeList assets) =>
-        (_previousLua?.itemDic.Keys.Where(k => !lua.itemDic.ContainsKey(k)) ?? [])
-            .Concat(_previousAssets?.itemDic.Keys.Where(k => !assets.itemDic.ContainsKey(k)) ?? [])
-            .Order(StringComparer.Ordinal).ToList();
+        Gone(_previousLua, lua).Concat(Gone(_previousAssets, assets)).Order(StringComparer.Ordinal).ToList();
 
     /// <summary>Files of the earlier build (relative to its folder) whose list entries this build's lists no longer hold.</summary>
     public IEnumerable<string> RemovedFiles(UpdateItmeList lua, UpdateItmeList assets) =>
-        (_previousLua?.itemDic.Keys.Where(k => !lua.itemDic.ContainsKey(k)) ?? [])
-            .SelectMany(key => BuiltLayout.LuaFolders.Select(folder => Path.Combine(folder, key)))
-            .Concat(_previousAssets?.itemDic.Keys.Where(k => !assets.itemDic.ContainsKey(k)) ?? []);
+        Gone(_previousLua, lua).SelectMany(key => BuiltLayout.LuaFolders.Select(folder => Path.Combine(folder, key)))
+            .Concat(Gone(_previousAssets, assets));
+
+    // Keys of the earlier build's list that the new list no longer holds.
+    private static IEnumerable<string> Gone(UpdateItmeList? previous, UpdateItmeList current) =>
+        previous?.itemDic.Keys.Where(k => !current.itemDic.ContainsKey(k)) ?? [];
 
     /// <summary>md5 of the parts, each ended by a NUL so no two lists of parts give the same text.</summary>
     public static string Digest(params string[] parts)
@@ -162,7 +163,7 @@ internal sealed class IncrementalBuild
         {
             return null;
         }
-        var version = new VersionData(source.LV, source.SV, source.RV, BuiltLayout.LuaList, BuiltLayout.AssetList);
+        var version = ContentBuilder.VersionOf(source);
         var documents = new[]
         {
             (BuiltLayout.VersionFile, ContentJson.ToUtf8(version)),
@@ -213,17 +214,15 @@ internal sealed class IncrementalBuild
         return true;
     }
 
-    private bool Matches(string file, UpdateItemData item) => ReadIfIntact(file, item) is not null;
-
-    // The bytes of the earlier build's file when they are still what its list says, else null.
-    private byte[]? ReadIfIntact(string file, UpdateItemData item)
+    // True when the earlier build's file is still what its list says.
+    private bool Matches(string file, UpdateItemData item)
     {
         var path = Path.Combine(_previousFolder!, file);
         if (!File.Exists(path) || new FileInfo(path).LinkTarget is not null)
         {
-            return null;
+            return false;
         }
         var bytes = File.ReadAllBytes(path);
-        return bytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) == item.length && FileDigest.Md5(bytes) == item.md5 ? bytes : null;
+        return bytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) == item.length && FileDigest.Md5(bytes) == item.md5;
     }
 }

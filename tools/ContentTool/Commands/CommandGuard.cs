@@ -41,6 +41,6 @@ internal static class CommandGuard
         return ContentProblem;
     }
 
-    private static bool IsContentProblem(Exception e) =>
-        e is ContentError or ContentFormatException or InvalidDataException or IOException or UnauthorizedAccessException or CryptographicException;
+    // The build's content problems, and a key or signature that does not read.
+    private static bool IsContentProblem(Exception e) => ContentBuilder.IsContentProblem(e) || e is CryptographicException;
 }

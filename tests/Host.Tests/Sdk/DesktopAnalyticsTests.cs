@@ -110,6 +110,8 @@ public sealed class DesktopAnalyticsTests : IDisposable
         }
 
         collector.WaitUntil(c => c.Accepted.Count >= 30);
+        // The collector counts the last batch before the sender reads its answer and logs the recovery.
+        WaitUntil(() => _log.Has(LogKind.Info, "is reachable again"), "the recovery to be logged");
         Thread.Sleep(200);
         Assert.Equal(Enumerable.Range(0, 30).Select(i => "e" + i), collector.AcceptedNames);
         Assert.Equal(collector.Accepted.Distinct(), collector.Accepted);
@@ -135,6 +137,8 @@ public sealed class DesktopAnalyticsTests : IDisposable
         collector.WaitUntil(c => c.Accepted.Count >= 2);
         second.LogEvent("fresh", "p", "v");
         collector.WaitUntil(c => c.Accepted.Count >= 3);
+        // The collector counts a batch before its answer reaches the sender: a stop before the commit would rightly send it again.
+        WaitUntilAllCommitted();
         second.Dispose();
 
         var third = Open(collector.Url);
@@ -143,6 +147,21 @@ public sealed class DesktopAnalyticsTests : IDisposable
         Thread.Sleep(200);
 
         Assert.Equal(["queued1", "queued2", "fresh", "last"], collector.AcceptedNames);
+    }
+
+    /// <summary>Waits until the sender committed the whole queue (an emptied queue file is removed).</summary>
+    private void WaitUntilAllCommitted() =>
+        WaitUntil(() => !File.Exists(Path.Combine(Folder, AnalyticsOutbox.FileName)), "the accepted events to be committed");
+
+    /// <summary>Polls <paramref name="done"/>; fails after a minute, which only a loaded machine comes near.</summary>
+    private static void WaitUntil(Func<bool> done, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "waited 60 s for " + what);
+            Thread.Sleep(20);
+        }
     }
 
     [Fact]

@@ -60,9 +60,18 @@ public sealed class RunLoopTests
         public void Start(PlayerSession session) => World = session.World;
     }
 
+    /// <summary>Runs the loop once unmeasured, so that a measured run's first frame does not also compile the loop.</summary>
+    private static void WarmUp()
+    {
+        var renderer = new NullRenderer(540, 960);
+        using var backend = PlayerBackend.Of(new HeadlessWindow(540, 960), renderer);
+        PlayerRunner.RunFrames(new PlayerSettings { Frames = 3 }, new EmptyMode(), backend);
+    }
+
     [Fact]
     public void Headless_runs_are_paced_to_the_frame_rate_and_fixed_steps_are_not()
     {
+        WarmUp();
         var renderer = new NullRenderer(540, 960);
         using (var backend = PlayerBackend.Of(new HeadlessWindow(540, 960), renderer))
         {
@@ -77,10 +86,11 @@ public sealed class RunLoopTests
         {
             var mode = new EmptyMode();
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            PlayerRunner.RunFrames(new PlayerSettings { FixedStep = true, Frames = 120 }, mode, backend);
-            Assert.True(clock.Elapsed.TotalSeconds < 1.5, $"120 fixed steps took {clock.Elapsed.TotalSeconds:0.000} s");
-            Assert.Equal(120, fixedRenderer.FrameCount);
-            Assert.Equal(2.0, mode.World!.Time.UnscaledTime, 3);
+            PlayerRunner.RunFrames(new PlayerSettings { FixedStep = true, Frames = 600 }, mode, backend);
+            // Paced at 60 frames a second these would take 10 s; half of that leaves a loaded machine room and still tells them apart.
+            Assert.True(clock.Elapsed.TotalSeconds < 5, $"600 fixed steps took {clock.Elapsed.TotalSeconds:0.000} s");
+            Assert.Equal(600, fixedRenderer.FrameCount);
+            Assert.Equal(10.0, mode.World!.Time.UnscaledTime, 3);
         }
     }
 
@@ -112,6 +122,7 @@ public sealed class RunLoopTests
         var rates = new List<int>();
         using var backend = PlayerBackend.Of(new HeadlessWindow(540, 960), renderer, setFrameRate: rates.Add);
 
+        WarmUp();
         var mode = new StartingMode(renderer, startFrames: 60);
         PlayerRunner.RunFrames(new PlayerSettings { Seconds = 1.2 }, mode, backend);
 

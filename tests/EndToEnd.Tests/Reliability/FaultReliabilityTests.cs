@@ -9,6 +9,9 @@ namespace EndToEnd.Tests.Reliability;
 /// </summary>
 public sealed class FaultReliabilityTests : IClassFixture<FaultSites>
 {
+    /// <summary>Request timeout of runs against the good server, which must complete their update.</summary>
+    private const double GoodServerRequestTimeoutSeconds = 30;
+
     private readonly FaultSites _sites;
     private readonly ITestOutputHelper _output;
 
@@ -48,7 +51,7 @@ public sealed class FaultReliabilityTests : IClassFixture<FaultSites>
         Assert.Equal(fetchedAll, ContentAudit.HasEverything(data, SiteBase));
         Assert.Equal(fetchedAll || target.StartsWith("lua/", StringComparison.Ordinal) ? "v2" : "v1", tag);
 
-        Assert.Equal("v2", Play(data, _sites.Url("clean"), Game.PublicKey).Tag);
+        Assert.Equal("v2", PlayOnTheGoodServer(data, Game.PublicKey).Tag);
         Assert.Equal(2, ContentAudit.Of(data).AssertConsistent(target + " " + mode + ", then a good network").RV);
         Assert.True(ContentAudit.HasEverything(data, SiteBase));
         _output.WriteLine($"{target} {mode}: started {tag} at RV {audit.RV}, {audit.FilesChecked} files checked, 0 corrupt; then RV 2");
@@ -59,7 +62,7 @@ public sealed class FaultReliabilityTests : IClassFixture<FaultSites>
     {
         var data = Game.NewData("key-outside");
 
-        Assert.Equal("v2", Play(data, _sites.Url("clean"), Game.PublicKey).Tag);
+        Assert.Equal("v2", PlayOnTheGoodServer(data, Game.PublicKey).Tag);
 
         Assert.Equal(2, ContentAudit.Of(data).AssertConsistent("signed update").RV);
         Assert.True(ContentAudit.HasEverything(data, SiteBase));
@@ -96,7 +99,7 @@ public sealed class FaultReliabilityTests : IClassFixture<FaultSites>
     public void A_server_that_publishes_a_lower_signed_version_changes_no_content_and_keeps_the_installed_version()
     {
         var data = Game.NewData("lower");
-        Assert.Equal("v2", Play(data, _sites.Url("clean"), Game.PublicKey).Tag);
+        Assert.Equal("v2", PlayOnTheGoodServer(data, Game.PublicKey).Tag);
 
         var (player, tag) = PlayWithOutput(data, _sites.Url("lower"), Game.PublicKey);
 
@@ -124,7 +127,7 @@ public sealed class FaultReliabilityTests : IClassFixture<FaultSites>
         Assert.Contains("content version 3 failed to start before and is refused", again);
         Assert.Equal(1, ContentAudit.Of(data).AssertConsistent("refused").RV);
 
-        Assert.Equal("v2", Play(data, _sites.Url("clean"), Game.PublicKey).Tag);
+        Assert.Equal("v2", PlayOnTheGoodServer(data, Game.PublicKey).Tag);
         Assert.Equal(2, ContentAudit.Of(data).AssertConsistent("a higher version").RV);
     }
 
@@ -138,11 +141,19 @@ public sealed class FaultReliabilityTests : IClassFixture<FaultSites>
         var audit = ContentAudit.Of(data).AssertConsistent("bad network");
         Assert.Equal(audit.RV == 2, ContentAudit.HasEverything(data, SiteBase));
         Assert.Contains(_sites.BadNetwork.Requests, r => r.Contains("[fault", StringComparison.Ordinal));
-        Assert.Equal("v2", Play(data, _sites.Url("clean"), Game.PublicKey).Tag);
+        Assert.Equal("v2", PlayOnTheGoodServer(data, Game.PublicKey).Tag);
         Assert.Equal(2, ContentAudit.Of(data).AssertConsistent("then a good network").RV);
     }
 
     private string SiteBase => Path.Combine(Game.Site, ReliabilityGame.SitePrefix);
+
+    /// <summary>A run against the good server, whose answers may take seconds on a loaded machine: a request timing out
+    /// there would leave the update undone.</summary>
+    private (string Tag, long Bytes) PlayOnTheGoodServer(string data, string? key)
+    {
+        using var player = PlayerProcess.Start(Game.Packaged, data, _sites.Url("clean"), key, GoodServerRequestTimeoutSeconds);
+        return player.WaitForStart();
+    }
 
     private (string Tag, long Bytes) Play(string data, string url, string? key)
     {

@@ -13,6 +13,9 @@ public sealed class HostileReliabilityTests : IClassFixture<HostileSites>
     /// <summary>The most memory an update from an endless server may take.</summary>
     private const long PeakResidentLimitBytes = 200L * 1024 * 1024;
 
+    /// <summary>Request timeout of runs against the good server, which must complete their update.</summary>
+    private const double GoodServerRequestTimeoutSeconds = 30;
+
     private readonly HostileSites _sites;
     private readonly ITestOutputHelper _output;
 
@@ -40,7 +43,7 @@ public sealed class HostileReliabilityTests : IClassFixture<HostileSites>
         Assert.Equal(1, audit.RV);
         Assert.StartsWith("v", tag);
         Assert.DoesNotContain("Unhandled exception", output);
-        Assert.Equal("v2", Play(data, _sites.Url("clean"), key: null).Tag);
+        Assert.Equal("v2", PlayOnTheGoodServer(data, key: null).Tag);
         Assert.Equal(2, ContentAudit.Of(data).AssertConsistent(name + ", then a good server").RV);
         Assert.Equal(before, Snapshot(outside));
         _output.WriteLine($"{name}: started {tag} at RV 1, {audit.FilesChecked} files checked, outside untouched; then RV 2");
@@ -49,7 +52,7 @@ public sealed class HostileReliabilityTests : IClassFixture<HostileSites>
     [Fact]
     public void Endless_bodies_on_every_file_are_failed_downloads_and_memory_stays_bounded()
     {
-        var clean = Measure("clean", _sites.Server.Root + "clean/" + ReliabilityGame.SitePrefix, expectedRV: 2);
+        var clean = Measure("clean", _sites.Url("clean"), expectedRV: 2, GoodServerRequestTimeoutSeconds);
         var files = Measure("endless files", _sites.Endless.Root + ReliabilityGame.SitePrefix, expectedRV: 1);
         var documents = Measure("endless documents", _sites.EndlessDocuments.Root + ReliabilityGame.SitePrefix, expectedRV: 1);
 
@@ -57,10 +60,10 @@ public sealed class HostileReliabilityTests : IClassFixture<HostileSites>
         Assert.InRange(files, 1, PeakResidentLimitBytes);
         Assert.InRange(documents, 1, PeakResidentLimitBytes);
 
-        long Measure(string name, string url, int expectedRV)
+        long Measure(string name, string url, int expectedRV, double requestTimeoutSeconds = 2)
         {
             var data = Game.NewData("rss-" + name.Replace(' ', '-'));
-            using var player = PlayerProcess.Start(Game.Packaged, data, url, Game.PublicKey);
+            using var player = PlayerProcess.Start(Game.Packaged, data, url, Game.PublicKey, requestTimeoutSeconds);
             player.WaitForStart();
             var peak = player.PeakResidentBytes;
             player.Kill();
@@ -97,7 +100,7 @@ public sealed class HostileReliabilityTests : IClassFixture<HostileSites>
         var (online, againTag) = Play(data, _sites.Url("loop"), Game.PublicKey);
         Assert.Equal("v1", againTag);
         Assert.Contains("content version 3 failed to start before and is refused", online);
-        Assert.Equal("v2", Play(data, _sites.Url("clean"), Game.PublicKey).Tag);
+        Assert.Equal("v2", PlayOnTheGoodServer(data, Game.PublicKey).Tag);
     }
 
     [SkippableFact]
@@ -112,7 +115,7 @@ public sealed class HostileReliabilityTests : IClassFixture<HostileSites>
             ReliabilityGame.CopyFolder(Game.ExtractedData, data);
             disk.LeaveFree(freeKb * 1024L);
 
-            var (output, tag) = Play(data, _sites.Url("clean"), Game.PublicKey);
+            var (output, tag) = PlayOnTheGoodServer(data, Game.PublicKey);
 
             var context = freeKb + " KB free";
             var audit = ContentAudit.Of(data).AssertConsistent(context);
@@ -120,7 +123,7 @@ public sealed class HostileReliabilityTests : IClassFixture<HostileSites>
             var diskLines = output.Split('\n').Count(l => l.Contains("No space left on device", StringComparison.Ordinal) || l.Contains("bytes free", StringComparison.Ordinal));
             Assert.True(diskLines <= 1, context + ": the full disk was reported " + diskLines + " times:\n" + output);
             File.Delete(Path.Combine(root, "filler"));
-            var (_, laterTag) = Play(data, _sites.Url("clean"), Game.PublicKey);
+            var (_, laterTag) = PlayOnTheGoodServer(data, Game.PublicKey);
             Assert.Equal("v2", laterTag);
             Assert.Equal(2, ContentAudit.Of(data).AssertConsistent(context + ", then with space").RV);
             _output.WriteLine($"{context}: started {tag} at RV {audit.RV} ({diskLines} lines about the full disk), {audit.FilesChecked} files checked, 0 corrupt; with space: RV 2");
@@ -137,7 +140,7 @@ public sealed class HostileReliabilityTests : IClassFixture<HostileSites>
         ReliabilityGame.CopyFolder(Game.ExtractedData, data);
         disk.MakeReadOnly();
 
-        var (output, tag) = Play(data, _sites.Url("clean"), Game.PublicKey);
+        var (output, tag) = PlayOnTheGoodServer(data, Game.PublicKey);
 
         Assert.Equal("v1", tag);
         Assert.Single(output.Split('\n'), l => l.Contains("Update: stopped by a disk error", StringComparison.Ordinal) && l.Contains(data, StringComparison.Ordinal));
@@ -188,9 +191,14 @@ public sealed class HostileReliabilityTests : IClassFixture<HostileSites>
 
     private static long Mb(long bytes) => bytes / (1024 * 1024);
 
-    private (string Output, string Tag) Play(string data, string url, string? key)
+    /// <summary>A run against the good server, whose answers may take seconds on a loaded machine: a request timing out
+    /// there would leave the update undone.</summary>
+    private (string Output, string Tag) PlayOnTheGoodServer(string data, string? key) =>
+        Play(data, _sites.Url("clean"), key, GoodServerRequestTimeoutSeconds);
+
+    private (string Output, string Tag) Play(string data, string url, string? key, double requestTimeoutSeconds = 2)
     {
-        using var player = PlayerProcess.Start(Game.Packaged, data, url, key);
+        using var player = PlayerProcess.Start(Game.Packaged, data, url, key, requestTimeoutSeconds);
         var (tag, _) = player.WaitForStart();
         return (player.Output, tag);
     }

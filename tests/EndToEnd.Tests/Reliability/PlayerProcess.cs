@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 
@@ -28,12 +29,14 @@ internal sealed partial class PlayerProcess : IDisposable
         }
     }
 
-    /// <summary>Starts `veldmark --headless` on <paramref name="data"/>; it runs until killed.</summary>
-    public static PlayerProcess Start(string packaged, string data, string webUrl, string? publicKey)
+    /// <summary>Starts `veldmark --headless` on <paramref name="data"/>; it runs until killed. The short default request
+    /// timeout ends requests to servers that never answer; a run that must complete its update gives a longer one.</summary>
+    public static PlayerProcess Start(string packaged, string data, string webUrl, string? publicKey, double requestTimeoutSeconds = 2)
     {
         var args = new List<string>
         {
-            "--headless", "--seconds", "600", "--request-timeout", "2", "--content", packaged, "--data-path", data, "--web-url", webUrl,
+            "--headless", "--seconds", "600", "--request-timeout", requestTimeoutSeconds.ToString(CultureInfo.InvariantCulture),
+            "--content", packaged, "--data-path", data, "--web-url", webUrl,
         };
         if (publicKey != null)
         {

@@ -10,6 +10,9 @@ namespace Player.Tests;
 public sealed class FirstGameTests : IDisposable
 {
     private const string NoServer = "http://127.0.0.1:9/game/first-game/";
+    /// <summary>Fixed steps wait for each load, so Main is reached in the same frame on any machine; these leave it plenty.</summary>
+    private const string BootFrames = "600";
+
     private readonly string _folder = Directory.CreateTempSubdirectory("veldmark-first-game-").FullName;
     private readonly string _content;
 
@@ -25,7 +28,7 @@ public sealed class FirstGameTests : IDisposable
     [Fact]
     public void The_walkthrough_game_builds_and_binds_its_button_headless()
     {
-        var run = PlayerProcess.Run(["--headless", "--seconds", "2", "--content", _content, "--data-path", Path.Combine(_folder, "data"), "--web-url", NoServer]);
+        var run = PlayerProcess.Run(["--headless", "--fixed-step", "--frames", BootFrames, "--content", _content, "--data-path", Path.Combine(_folder, "data"), "--web-url", NoServer]);
 
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
         Assert.Contains("counter ready", run.Output);
@@ -34,7 +37,7 @@ public sealed class FirstGameTests : IDisposable
     [Fact]
     public void A_verbose_start_logs_where_the_time_to_Main_went_before_Main_runs()
     {
-        var run = PlayerProcess.Run(["--headless", "--verbose", "--seconds", "1", "--content", _content, "--data-path", Path.Combine(_folder, "data"), "--web-url", NoServer]);
+        var run = PlayerProcess.Run(["--headless", "--verbose", "--fixed-step", "--frames", BootFrames, "--content", _content, "--data-path", Path.Combine(_folder, "data"), "--web-url", NoServer]);
 
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);
         var lines = run.Output.Split('\n');

@@ -65,6 +65,9 @@ internal sealed class XDisplay : IDisposable
         return output;
     }
 
+    /// <summary>Asks <paramref name="window"/> (an id xdotool printed) to close, as a window manager's close button does.</summary>
+    public void RequestClose(string window) => XCloseRequest.Send(Name, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>Polls every 50 ms, up to <paramref name="attempts"/> times, for a visible window named
     /// <paramref name="title"/> while the player runs, and returns its id.</summary>
     public string WaitForWindow(string title, Task player, int attempts = 200)

@@ -22,7 +22,7 @@ public sealed class HostBootWindowTests : IDisposable
         var shot = Path.Combine(_folder, "boot.png");
 
         var run = PlayerProcess.Run(
-            ["--seconds", "4", "--content", SamplePackage.Folder(), "--data-path", Path.Combine(_folder, "data"), "--web-url", "http://127.0.0.1:9/game/plumquiver/", "--screenshot", shot],
+            ["--fixed-step", "--frames", "240", "--content", SamplePackage.Folder(), "--data-path", Path.Combine(_folder, "data"), "--web-url", "http://127.0.0.1:9/game/plumquiver/", "--screenshot", shot],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name });
 
         Assert.True(run.ExitCode == 0, run.Errors + run.Output);

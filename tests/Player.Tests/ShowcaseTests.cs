@@ -15,7 +15,7 @@ public sealed class ShowcaseTests : IDisposable
     {
         var shot = Path.Combine(_fixture.Root, "headless.png");
 
-        var run = PlayerProcess.Run(["--headless", "--seconds", "5", "--screenshot", shot, .. _fixture.BootArguments("data-headless")]);
+        var run = PlayerProcess.Run(["--headless", "--fixed-step", "--frames", "300", "--screenshot", shot, .. _fixture.BootArguments("data-headless")]);
 
         AssertRan(run);
         AssertShowsShowcase(FixtureScreenshot.Load(shot));
@@ -29,7 +29,7 @@ public sealed class ShowcaseTests : IDisposable
         var shot = Path.Combine(_fixture.Root, "window.png");
 
         var run = PlayerProcess.Run(
-            ["--seconds", "5", "--screenshot", shot, .. _fixture.BootArguments("data-window")],
+            ["--fixed-step", "--frames", "300", "--screenshot", shot, .. _fixture.BootArguments("data-window")],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name });
 
         AssertRan(run);

@@ -22,7 +22,7 @@ public sealed class StartFailureWindowTests : IDisposable
         Build(source, content);
         var shot = Path.Combine(_folder, "failed.png");
 
-        var run = PlayerProcess.Run(["--seconds", "3", "--content", content, "--data-path", Path.Combine(_folder, "data"), "--screenshot", shot],
+        var run = PlayerProcess.Run(["--fixed-step", "--frames", "180", "--content", content, "--data-path", Path.Combine(_folder, "data"), "--screenshot", shot],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name });
 
         Assert.True(run.ExitCode == 1, run.Errors + run.Output);

@@ -58,25 +58,68 @@ public sealed class FirstGameTests : IDisposable
         var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
         string before = Path.Combine(_folder, "before.png"), after = Path.Combine(_folder, "after.png");
 
-        var unclicked = PlayerProcess.Run(["--frames", "120", "--content", _content, "--data-path", Path.Combine(_folder, "data-before"), "--web-url", NoServer, "--screenshot", before], environment);
+        var unclicked = PlayerProcess.Run(["--fixed-step", "--frames", "120", "--content", _content, "--data-path", Path.Combine(_folder, "data-before"), "--web-url", NoServer, "--screenshot", before], environment);
         Assert.True(unclicked.ExitCode == 0, unclicked.Errors + unclicked.Output);
 
         var title = "veldmark-first-game-" + Guid.NewGuid().ToString("N")[..8];
-        var player = Task.Run(() => PlayerProcess.Run(
-            ["--frames", "600", "--title", title, "--content", _content, "--data-path", Path.Combine(_folder, "data-after"), "--web-url", NoServer, "--screenshot", after], environment));
-        var window = display.WaitForWindow(title, player);
-        // The button's centre: the 1080x1920 layout is drawn at half size in the 540x960 window. A loaded machine
-        // may take a while to boot, so it is clicked three times; the first click that lands counts 1.
-        display.XdoTool("mousemove", "--window", window, "270", "555");
-        for (int i = 0; i < 3 && !player.IsCompleted; i++)
-            display.XdoTool("sleep", "2", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
-        var clicked = player.Result;
+        // The run ends when the test closes the window; the frame count only bounds a run that is never closed.
+        using var player = PlayerProcess.Start(
+            ["--frames", "36000", "--title", title, "--content", _content, "--data-path", Path.Combine(_folder, "data-after"), "--web-url", NoServer, "--screenshot", after], environment);
+        var output = new System.Text.StringBuilder();
+        void Add(string? line)
+        {
+            lock (output)
+                output.Append(line).Append('\n');
+        }
+        string Output()
+        {
+            lock (output)
+                return output.ToString();
+        }
+        player.OutputDataReceived += (_, e) => Add(e.Data);
+        player.ErrorDataReceived += (_, e) => Add(e.Data);
+        player.BeginOutputReadLine();
+        player.BeginErrorReadLine();
+        try
+        {
+            var window = display.WaitForWindow(title, player.WaitForExitAsync());
+            Assert.True(WaitUntil(() => Output().Contains("counter ready") || player.HasExited, TimeSpan.FromSeconds(60)) && !player.HasExited,
+                "the game did not bind its button:\n" + Output());
+            // The button's centre: the 1080x1920 layout is drawn at half size in the 540x960 window. A frame must see
+            // the button held; should a stalled one miss it, the click is repeated.
+            display.XdoTool("mousemove", "--window", window, "270", "555", "sleep", "0.3");
+            for (var click = 0; click < 3 && !Output().Contains("clicked Button"); click++)
+            {
+                display.XdoTool("mousedown", "1", "sleep", "0.5", "mouseup", "1");
+                WaitUntil(() => Output().Contains("clicked Button"), TimeSpan.FromSeconds(10));
+            }
+            display.RequestClose(window);
+            Assert.True(player.WaitForExit(60_000), "the player did not end after its window was closed:\n" + Output());
+            player.WaitForExit(); // the rest of its output
+        }
+        finally
+        {
+            if (!player.HasExited)
+                player.Kill(entireProcessTree: true);
+        }
 
-        Assert.True(clicked.ExitCode == 0, clicked.Errors + clicked.Output);
-        Assert.Contains("clicked Button 1", clicked.Output);
+        Assert.True(player.ExitCode == 0, Output());
+        Assert.Contains("clicked Button 1", Output());
         var (first, second) = (FixtureScreenshot.Load(before), FixtureScreenshot.Load(after));
         Assert.True(CountDifference(first, second) > 3, $"the counter's pixels did not change: {CountDifference(first, second):0.0}");
         Assert.True(FixtureScreenshot.Pixel(second, 10, 900) == FixtureScreenshot.Pixel(first, 10, 900), "the panel's background changed");
+    }
+
+    private static bool WaitUntil(Func<bool> condition, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > timeout)
+                return false;
+            Thread.Sleep(20);
+        }
+        return true;
     }
 
     /// <summary>Mean channel difference over the counter's text (centred at 270, 405 in the window).</summary>

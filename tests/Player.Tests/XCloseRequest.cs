@@ -11,10 +11,16 @@ internal static class XCloseRequest
     private const int ClientMessage = 33;
     private const int FormatLongs = 32;
 
+    // Xlib's own handler ends the process on an error, such as a window that closed meanwhile; this one ignores it.
+    private static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
+
+    private delegate int ErrorHandler(IntPtr display, IntPtr error);
+
     public static void Send(string display, ulong window)
     {
         var connection = XOpenDisplay(display);
         Assert.True(connection != IntPtr.Zero, $"cannot open X display {display}");
+        var previous = XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(IgnoreErrors));
         try
         {
             var message = new ClientMessageEvent
@@ -31,6 +37,7 @@ internal static class XCloseRequest
         finally
         {
             XCloseDisplay(connection);
+            XSetErrorHandler(previous);
         }
     }
 
@@ -54,6 +61,9 @@ internal static class XCloseRequest
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XSetErrorHandler(IntPtr handler);
 
     [DllImport("libX11.so.6")]
     private static extern nuint XInternAtom(IntPtr display, string name, int onlyIfExists);

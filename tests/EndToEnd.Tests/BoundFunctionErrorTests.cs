@@ -35,7 +35,7 @@ public sealed class BoundFunctionErrorTests : IDisposable
         var (built, buildOutput) = DotnetProcess.Run(DotnetProcess.Tool, "build", source, "--out", packaged);
         Assert.True(built == 0, buildOutput);
 
-        var (code, output) = DotnetProcess.Run(DotnetProcess.Player, "--headless", "--seconds", "5", "--content", packaged,
+        var (code, output) = DotnetProcess.Run(DotnetProcess.Player, "--headless", "--fixed-step", "--frames", "300", "--content", packaged,
             "--data-path", Path.Combine(_root, "data"), "--web-url", "http://127.0.0.1:9/game/fixture/");
 
         Assert.True(code == 1, output);

@@ -37,7 +37,7 @@ public sealed class GameIdentityTests : IDisposable
             var packaged = Build(game, servers[game].Root + "game/" + game + "/");
             var before = servers.ToDictionary(s => s.Key, s => s.Value.RequestCount);
 
-            var (code, output) = DotnetProcess.Run(DotnetProcess.Player, environment, "--headless", "--seconds", "3", "--content", packaged);
+            var (code, output) = DotnetProcess.Run(DotnetProcess.Player, environment, "--headless", "--fixed-step", "--frames", "600", "--content", packaged);
 
             Assert.True(code == 0, output);
             Assert.Contains("started " + game, output);

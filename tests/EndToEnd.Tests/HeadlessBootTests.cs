@@ -56,7 +56,7 @@ public sealed class HeadlessBootTests : IDisposable
     }
 
     private (int ExitCode, string Output) Play(string dataPath, string webUrl) =>
-        DotnetProcess.Run(DotnetProcess.Player, "--headless", "--seconds", "3", "--content", _packaged, "--data-path", dataPath, "--web-url", webUrl);
+        DotnetProcess.Run(DotnetProcess.Player, "--headless", "--fixed-step", "--frames", "600", "--content", _packaged, "--data-path", dataPath, "--web-url", webUrl);
 
     [Fact]
     public void A_fresh_install_extracts_then_updates_to_the_published_content_and_a_second_start_skips_extraction()

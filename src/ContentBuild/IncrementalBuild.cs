@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Security.Cryptography;
 using System.Text;
 using Corvath;
 
@@ -98,7 +97,7 @@ internal sealed class IncrementalBuild
         {
             text.Append(part).Append('\0');
         }
-        return Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text.ToString())));
+        return FileDigest.Md5(Encoding.UTF8.GetBytes(text.ToString()));
     }
 
     /// <summary>True, with its list entry, when the earlier build's Lua file <paramref name="key"/> can stay: same fingerprint, bytes intact.</summary>

@@ -102,6 +102,8 @@ internal static class ContentKey
                 return null; // nothing below a missing element can be a link yet
             }
 
+            // A folder made by another thread since the first look would read as missing, with every attribute set.
+            info.Refresh();
             if (info.LinkTarget != null || info.Attributes.HasFlag(FileAttributes.ReparsePoint))
             {
                 return current;

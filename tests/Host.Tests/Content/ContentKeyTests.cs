@@ -40,4 +40,37 @@ public sealed class ContentKeyTests
         Assert.NotNull(ContentKey.Resolve(temp.Path + "/data/", "lua/new/folder/file.lua", out _));
         Assert.NotNull(ContentKey.Resolve(temp.Path + "/root-link/", "lua/Main.lua", out _));
     }
+
+    [Fact]
+    public void A_folder_made_by_another_thread_while_it_is_checked_is_not_taken_for_a_link()
+    {
+        using var temp = new TempFolder();
+        var data = temp.Path + "/data/";
+        Directory.CreateDirectory(data);
+        var reported = new List<string>();
+        const int folders = 2000;
+        var made = Task.Run(() =>
+        {
+            for (var i = 0; i < folders; i++)
+            {
+                Directory.CreateDirectory(data + "d" + i);
+            }
+        });
+
+        // Checks each folder while it is being made, as placing files on several threads does.
+        for (var i = 0; i < folders; i++)
+        {
+            var path = data + "d" + i + "/file.lua";
+            while (!Directory.Exists(data + "d" + i))
+            {
+                if (ContentKey.LinkOnTheWay(data, path) is { } link)
+                {
+                    reported.Add(link);
+                }
+            }
+        }
+
+        made.Wait();
+        Assert.Empty(reported);
+    }
 }

@@ -79,12 +79,13 @@ public sealed class FontTests
         Assert.Same(images[3].Texture, atlas.GetOrAdd(3, () => throw new InvalidOperationException("cached")).Texture);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Font_assets_read_through_the_registry_and_borrow_missing_characters_from_the_system()
     {
         const string file = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-        if (!File.Exists(file))
-            return; // the system fonts .ci/run installs are not on this machine
+        Skip.IfNot(File.Exists(file), "DejaVu Sans is not installed (apt-get install fonts-dejavu-core).");
+        Skip.IfNot(Font.SystemFallbacks.Any(f => f.HasOwnCharacter('中')),
+            "No installed font covers Chinese characters (apt-get install fonts-wqy-microhei).");
         var info = AssetTypes.Find(AssetTypeNames.Font);
         Assert.NotNull(info);
 

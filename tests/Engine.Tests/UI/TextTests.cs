@@ -6,11 +6,13 @@ namespace Engine.Tests.UI;
 
 public sealed class TextTests
 {
-    [Fact]
+    [SkippableFact]
     public void Latin_and_chinese_in_one_label_draw_from_each_fonts_atlas()
     {
-        if (!Font.Default.HasOwnCharacter('S') || Font.Default.HasOwnCharacter('分'))
-            return; // needs a Latin system font plus a separate Chinese one (DejaVu and WenQuanYi in CI)
+        Skip.IfNot(Font.Default.HasOwnCharacter('S') && !Font.Default.HasOwnCharacter('分'),
+            "Needs a Latin system font without Chinese characters (apt-get install fonts-dejavu-core).");
+        Skip.IfNot(Font.SystemFallbacks.Any(f => f.HasOwnCharacter('分')),
+            "No installed font covers Chinese characters (apt-get install fonts-wqy-microhei).");
         var ui = new UiScene();
         var text = ui.Add<Text>("label", Vector2.Zero, new Vector2(500, 100));
         text.Value = "Score 分数";

@@ -8,8 +8,10 @@ namespace Bench.Boot;
 /// The hot update of 1,000 changed files of 20 KB each from `veldmark-content serve` on loopback, against curl
 /// fetching the same files 16 at a time (`curl --parallel --parallel-max 16`, the baseline; goal: ratio at most 1.2)
 /// and one after another (one curl process, one connection) in the same run. The server runs as its own process for
-/// all three, and every run writes into empty folders. Frames are paced to 60 per second as the player's are, since
-/// the update records its files on the main thread, frame by frame; each iteration prints the frames it needed.
+/// all three, and every run writes into empty folders. The update records its files on the main thread, frame by
+/// frame, so it runs twice: with frames following each other as soon as they are done, as the player runs them
+/// during its start (where the update happens), and with frames paced to 60 per second, as they are once a start
+/// has lasted 3 s. Each iteration prints the frames it needed.
 /// Quick runs: VELDMARK_BENCH_UPDATE_FILES=200.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10)]
@@ -70,12 +72,17 @@ public class HotUpdateBenchmark
     [Benchmark(Description = "curl, one file after another")]
     public void Curl() => BenchTools.Run("curl", "-s", "--fail", "--create-dirs", "-K", _curlConfig);
 
-    [Benchmark(Description = "hot update")]
-    public void Update()
+    [Benchmark(Description = "hot update, frames as the start runs them")]
+    public void Update() => RunUpdate(framesPerSecond: 0);
+
+    [Benchmark(Description = "hot update, frames paced to 60 per second")]
+    public void UpdatePaced() => RunUpdate(framesPerSecond: 60);
+
+    private void RunUpdate(int framesPerSecond)
     {
         var done = false;
-        var frames = FrameTaskRunner.Run(new ContentUpdater(new SilentPanel(), () => done = true).Run(), () => done, framesPerSecond: 60);
-        Console.WriteLine("// hot update: " + frames + " frames at 60 per second");
+        var frames = FrameTaskRunner.Run(new ContentUpdater(new SilentPanel(), () => done = true).Run(), () => done, framesPerSecond);
+        Console.WriteLine("// hot update: " + frames + " frames" + (framesPerSecond > 0 ? " at " + framesPerSecond + " per second" : ""));
         if (ContentJson.LoadVersionData(Path.Combine(_data, "ver.json")).RV != 2)
         {
             throw new InvalidOperationException("the update did not complete");

@@ -119,6 +119,7 @@ public sealed class LuaFunctionRef : LuaRef
     }
 
     /// <summary>Pushes the traceback handler (at top + 1) and the function; the caller sets the stack back to top.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private IntPtr Begin(out int top)
     {
         if (State.IsDisposed) throw new LuaException("the Lua state of this function was closed");

@@ -22,6 +22,9 @@ public class LuaFileLoader
         if (makeCurrent) Volatile.Write(ref s_current, this);
     }
 
+    /// <summary>Makes this loader the current loader, as creating it with makeCurrent true does.</summary>
+    public void MakeCurrent() => Volatile.Write(ref s_current, this);
+
     /// <summary>The loader created last, which every Lua state created afterwards reads its scripts through.</summary>
     public static LuaFileLoader? Current => Volatile.Read(ref s_current);
 

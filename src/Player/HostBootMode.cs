@@ -8,7 +8,8 @@ namespace Player;
 /// The default run: boots the game host. Applies the content settings, builds the player's own first
 /// scene (the carrier "GameManager" with Main, the start panel "DeFaultPanel", the loading mask), and
 /// shows unhandled Lua errors, which also make the run's exit code 1. Main starts the host before the
-/// first frame. The mask's animator controller is read on a worker from the moment the mode is made.
+/// first frame. The mask's animator controller is read on a worker from the moment the mode is made, and the Lua
+/// state is made on another.
 /// </summary>
 internal sealed class HostBootMode : IPlayerMode
 {
@@ -29,6 +30,7 @@ internal sealed class HostBootMode : IPlayerMode
     {
         _sceneFolder = sceneFolder;
         _maskController = Task.Run(ReadMaskController);
+        LuaStatePrefetch.Begin();
     }
 
     /// <summary>Keeps a headless run going after a failed start (a source run waits for the next save); by default it ends.</summary>
@@ -106,6 +108,9 @@ internal sealed class HostBootMode : IPlayerMode
             StartFailure.Report(problem);
             return;
         }
+        // The Lua state and its API are made on a worker (from the mode's making on, for the first start) while the
+        // first scene is built; the LuaManager takes them.
+        LuaStatePrefetch.Begin();
         Log.Info($"veldmark: game '{settings.GameName ?? "(unnamed)"}', content {Util.AppContentPath()}, data {Util.DataPath}, "
             + (settings.WebUrl is { } url ? "content server " + url : "no content server"));
         GameManager.PrefetchVersionFile();

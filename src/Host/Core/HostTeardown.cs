@@ -14,6 +14,7 @@ public static class HostTeardown
     {
         // No Lua runs while the objects go, and with the registry empty their destroy hooks find no managers to call.
         AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)?.Close();
+        LuaStatePrefetch.Discard();
         AppFacade.ResetForNewWorld();
         world.DestroyAllObjects();
         foreach (var bundle in AssetBundle.AllLoaded.ToArray())

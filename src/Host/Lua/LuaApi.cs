@@ -11,9 +11,13 @@ public static class LuaApi
     public const string RegenerateCommand = "dotnet run --project src/Player -- api > docs/lua-api.md";
 
     /// <summary>A new state with the native modules and the whole host API registered.</summary>
-    public static LuaState CreateHostState()
+    public static LuaState CreateHostState() => WithHostApi(new LuaState());
+
+    /// <summary>A new host state that reads its scripts through <paramref name="loader"/> rather than the current loader.</summary>
+    public static LuaState CreateHostState(LuaFileLoader loader) => WithHostApi(new LuaState(loader));
+
+    private static LuaState WithHostApi(LuaState lua)
     {
-        var lua = new LuaState();
         NativeModules.OpenAll(lua);
         LuaBinding.Register(lua);
         return lua;

@@ -10,6 +10,13 @@ namespace Corvath;
 public sealed class LuaLoader : LuaFileLoader
 {
     public LuaLoader()
+        : this(makeCurrent: true)
+    {
+    }
+
+    /// <summary>Creates a loader; makeCurrent false leaves the current loader as it is until <see cref="LuaFileLoader.MakeCurrent"/>.</summary>
+    public LuaLoader(bool makeCurrent)
+        : base(makeCurrent)
     {
         BundleMode = AppConst.LuaBundleMode;
     }

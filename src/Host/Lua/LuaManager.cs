@@ -47,8 +47,16 @@ public sealed class LuaManager : Manager
 
     public override void Awake()
     {
-        loader = new LuaLoader();
-        lua = LuaApi.CreateHostState();
+        if (LuaStatePrefetch.Take() is { } prepared)
+        {
+            (loader, lua) = (prepared.Loader, prepared.State);
+        }
+        else
+        {
+            loader = new LuaLoader();
+            lua = LuaApi.CreateHostState();
+        }
+
         Engine.StartTrace.Mark("Lua state");
         ApplyLimits(lua);
         LuaThreadWaits.Register(lua, this);

@@ -1,0 +1,50 @@
+using KeLua;
+
+namespace Corvath;
+
+/// <summary>
+/// The host's Lua state made on a worker while the first scene is built: <see cref="Begin"/> starts it and the
+/// <see cref="LuaManager"/> takes it when it wakes, so registering the Lua API does not hold up the first frame.
+/// A state nobody took is closed when the game is torn down.
+/// </summary>
+public static class LuaStatePrefetch
+{
+    private static Task<PreparedLuaState>? s_pending;
+
+    /// <summary>Starts making the next host state on a worker, unless one is being made or waits to be taken.</summary>
+    public static void Begin()
+    {
+        var next = new Task<PreparedLuaState>(Prepare);
+        if (Interlocked.CompareExchange(ref s_pending, next, null) == null)
+            next.Start(TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// The state begun last, waited for, with its loader made the current one (an error making it is thrown here);
+    /// null when none was begun or it was taken already.
+    /// </summary>
+    internal static PreparedLuaState? Take()
+    {
+        if (Interlocked.Exchange(ref s_pending, null) is not { } pending)
+            return null;
+        var prepared = pending.GetAwaiter().GetResult();
+        prepared.Loader.MakeCurrent();
+        return prepared;
+    }
+
+    /// <summary>Closes a state begun but not taken; an error making it goes with it.</summary>
+    public static void Discard()
+    {
+        if (Interlocked.Exchange(ref s_pending, null) is not { } pending)
+            return;
+        Task.WaitAny(pending);
+        if (pending.IsCompletedSuccessfully)
+            pending.Result.State.Dispose();
+    }
+
+    private static PreparedLuaState Prepare()
+    {
+        var loader = new LuaLoader(makeCurrent: false);
+        return new PreparedLuaState(loader, LuaApi.CreateHostState(loader));
+    }
+}

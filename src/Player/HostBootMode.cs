@@ -8,13 +8,14 @@ namespace Player;
 /// The default run: boots the game host. Applies the content settings, builds the player's own first
 /// scene (the carrier "GameManager" with Main, the start panel "DeFaultPanel", the loading mask), and
 /// shows unhandled Lua errors, which also make the run's exit code 1. Main starts the host before the
-/// first frame. The mask's animator controller is read on a worker from the moment the mode is made, and the Lua
-/// state is made on another.
+/// first frame. From the moment the mode is made, workers read the first scene and the mask's animator controller
+/// and make the Lua state.
 /// </summary>
 internal sealed class HostBootMode : IPlayerMode
 {
     private readonly string _sceneFolder;
     private readonly Task<AnimatorController> _maskController;
+    private Task<SceneAsset>? _firstScene;
     private World? _world;
     private LuaManager? _lua;
     private bool _startFailed;
@@ -31,6 +32,7 @@ internal sealed class HostBootMode : IPlayerMode
         _sceneFolder = sceneFolder;
         _maskController = Task.Run(ReadMaskController);
         LuaStatePrefetch.Begin();
+        _firstScene = Task.Run(ReadFirstScene);
     }
 
     /// <summary>Keeps a headless run going after a failed start (a source run waits for the next save); by default it ends.</summary>
@@ -47,6 +49,8 @@ internal sealed class HostBootMode : IPlayerMode
         && (_lua ??= _world.Find("GameManager")?.GetComponent<LuaManager>()) is not { IsStarted: true };
 
     private string MaskControllerPath => Path.Combine(_sceneFolder, "SceneMask.controller.json");
+
+    private string FirstScenePath => Path.Combine(_sceneFolder, "FirstScene.json");
 
     /// <inheritdoc />
     public void Start(PlayerSession session)
@@ -146,11 +150,18 @@ internal sealed class HostBootMode : IPlayerMode
     private AnimatorController ReadMaskController() =>
         AnimationJson.ReadController(File.ReadAllText(MaskControllerPath), MaskControllerPath);
 
-    /// <summary>Builds the first scene in <paramref name="world"/> and gives the loading mask its animator.</summary>
+    private SceneAsset ReadFirstScene() =>
+        SceneAsset.Parse("FirstScene", File.ReadAllBytes(FirstScenePath), FirstScenePath);
+
+    /// <summary>
+    /// Builds the first scene in <paramref name="world"/> and gives the loading mask its animator. The first start
+    /// takes the scene read on a worker since the mode was made; a later one reads it again.
+    /// </summary>
     private void LoadFirstScene(World world)
     {
-        var scenePath = Path.Combine(_sceneFolder, "FirstScene.json");
-        SceneAsset.Parse("FirstScene", File.ReadAllBytes(scenePath), scenePath).Instantiate(world);
+        var scenePath = FirstScenePath;
+        var scene = Interlocked.Exchange(ref _firstScene, null) is { } read ? read.GetAwaiter().GetResult() : ReadFirstScene();
+        scene.Instantiate(world);
 
         var canvas = world.FindWithTag("SceneCanvas")
             ?? throw new InvalidDataException(scenePath + ": no object is tagged \"SceneCanvas\".");

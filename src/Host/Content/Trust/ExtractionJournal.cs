@@ -40,7 +40,7 @@ internal sealed class ExtractionJournal
     /// <summary>Completes or clears what a killed extraction left; the result says which (null: nothing was left).</summary>
     public string? RecoverAtStart()
     {
-        var record = UpdateStateFile.Read(_layout.ExtractJournalFile, UpdateJsonContext.Default.ExtractionRecord,
+        var record = UpdateStateFile.Read(_layout.ExtractJournalFile, static json => json.ExtractionRecord,
             journal => UpdateStateFile.UnsafeKey(_layout, journal.Keys));
         if (record != null)
         {

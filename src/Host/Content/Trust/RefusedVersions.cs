@@ -9,7 +9,7 @@ internal sealed class RefusedVersions
     public RefusedVersions(UpdateLayout layout)
     {
         _path = layout.RefusedFile;
-        _versions = new SortedSet<int>(UpdateStateFile.Read(_path, UpdateJsonContext.Default.ListInt32) ?? []);
+        _versions = UpdateStateFile.Read(_path, static json => json.ListInt32) is { } stored ? new SortedSet<int>(stored) : [];
     }
 
     public bool Contains(int rv) => _versions.Contains(rv);

@@ -17,7 +17,7 @@ internal sealed class UpdateBackup
     public UpdateBackup(UpdateLayout layout)
     {
         _layout = layout;
-        _record = UpdateStateFile.Read(layout.BackupManifestFile, UpdateJsonContext.Default.BackupRecord,
+        _record = UpdateStateFile.Read(layout.BackupManifestFile, static json => json.BackupRecord,
             record => UpdateStateFile.UnsafeKey(layout, record.Added));
         if (_record != null)
         {

@@ -65,7 +65,7 @@ internal sealed class UpdateJournal
     /// </summary>
     public JournalOutcome CompletePending()
     {
-        var record = UpdateStateFile.Read(_layout.JournalFile, UpdateJsonContext.Default.JournalRecord,
+        var record = UpdateStateFile.Read(_layout.JournalFile, static json => json.JournalRecord,
             journal => UpdateStateFile.UnsafeKey(_layout, journal.Keys.Append(journal.List)));
         if (record == null)
         {

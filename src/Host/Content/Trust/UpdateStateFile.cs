@@ -16,9 +16,10 @@ internal static class UpdateStateFile
 
     /// <summary>
     /// The record in <paramref name="path"/>, or null when there is none or it was set aside; <paramref name="problemOf"/>
-    /// says what is wrong with a record that parsed (null: nothing).
+    /// says what is wrong with a record that parsed (null: nothing). The record's JSON contract is only made when the
+    /// file is there: most starts find none of the records and need none.
     /// </summary>
-    public static T? Read<T>(string path, JsonTypeInfo<T> type, Func<T, string?>? problemOf = null)
+    public static T? Read<T>(string path, Func<UpdateJsonContext, JsonTypeInfo<T>> type, Func<T, string?>? problemOf = null)
         where T : class
     {
         if (!File.Exists(path))
@@ -29,7 +30,7 @@ internal static class UpdateStateFile
         T? record;
         try
         {
-            record = JsonSerializer.Deserialize(File.ReadAllBytes(path), type);
+            record = JsonSerializer.Deserialize(File.ReadAllBytes(path), type(UpdateJsonContext.Default));
         }
         catch (JsonException e)
         {

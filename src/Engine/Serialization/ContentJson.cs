@@ -49,10 +49,18 @@ public static class ContentJson
     /// <summary>Reads an array of exactly <paramref name="count"/> numbers.</summary>
     public static float[] Numbers(JsonElement value, int count, string where)
     {
-        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != count
-            || value.EnumerateArray().Any(n => n.ValueKind != JsonValueKind.Number))
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != count)
             throw new InvalidDataException($"{where}: expected an array of {count} numbers, found {Describe(value)}");
-        return value.EnumerateArray().Select(n => n.GetSingle()).ToArray();
+        // A plain loop: every scene reads its placements here, and LINQ over JSON elements is compiled at first use.
+        for (var i = 0; i < count; i++)
+        {
+            if (value[i].ValueKind != JsonValueKind.Number)
+                throw new InvalidDataException($"{where}: expected an array of {count} numbers, found {Describe(value)}");
+        }
+        var numbers = new float[count];
+        for (var i = 0; i < count; i++)
+            numbers[i] = value[i].GetSingle();
+        return numbers;
     }
 
     /// <summary>Reads [x, y].</summary>

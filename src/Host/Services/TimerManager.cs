@@ -14,7 +14,7 @@ public sealed class TimerManager : Manager
 {
     private const string CountdownFinished = "C# >: countdown task finish >>>";
 
-    private static readonly string[] WholeSecondTexts = Enumerable.Range(0, 600).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] WholeSecondTexts = MakeWholeSecondTexts(600);
     private static readonly ConditionalWeakTable<World, TimerGroups> shared = new();
 
     private int task_Count;
@@ -155,6 +155,14 @@ public sealed class TimerManager : Manager
     }
 
     private static TimerGroups GroupsOf(World world) => shared.GetValue(world, static w => new TimerGroups(w));
+
+    private static string[] MakeWholeSecondTexts(int count)
+    {
+        var texts = new string[count];
+        for (var n = 0; n < count; n++)
+            texts[n] = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return texts;
+    }
 
     private static int WholeSeconds(float seconds) => (int)Math.Min(Math.Truncate(seconds), int.MaxValue);
 }

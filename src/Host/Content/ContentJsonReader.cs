@@ -86,7 +86,7 @@ internal sealed class ContentJsonReader
             {
                 continue;
             }
-            items[key] = UpdateItem(member.Value, $"itemDic[{JsonSerializer.Serialize(member.Name)}]");
+            items[key] = UpdateItem(member.Value, $"itemDic[\"{JsonEncodedText.Encode(member.Name)}\"]");
         }
         return items;
     }

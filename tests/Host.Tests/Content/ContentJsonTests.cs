@@ -77,6 +77,7 @@ public sealed class ContentJsonTests
     [InlineData("""{"itemDic":[]}""", "itemDic")]
     [InlineData("""{"itemDic":{"a":"b"}}""", "itemDic[\"a\"]")]
     [InlineData("""{"itemDic":{"lua/x.lua":{"length":12}}}""", "itemDic[\"lua/x.lua\"].length")]
+    [InlineData("""{"itemDic":{"a\"<\u00e9\\":"b"}}""", "itemDic[\"a\\u0022\\u003C\\u00E9\\\\\"]")]
     [InlineData("""{"size":"12"}""", "size")]
     [InlineData("""{"version":true}""", "version")]
     public void MisfittingListMemberNamesFileAndMember(string text, string member)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 
 namespace Engine.Fonts;
@@ -63,13 +64,10 @@ internal sealed class GlyphAtlas(string name, int pageSize = 1024)
 
     private void AddPage()
     {
+        // White with no coverage yet, one RGBA pixel at a time: a vectorised fill, where a byte loop over the 4 MB
+        // of a page would run for milliseconds before the compiler optimises it.
         var pixels = new byte[pageSize * pageSize * 4];
-        for (var i = 0; i < pixels.Length; i += 4)
-        {
-            pixels[i] = 255;
-            pixels[i + 1] = 255;
-            pixels[i + 2] = 255;
-        }
+        MemoryMarshal.Cast<byte, uint>(pixels.AsSpan()).Fill(BitConverter.IsLittleEndian ? 0x00FFFFFFu : 0xFFFFFF00u);
         _pages.Add(new TextureData($"{name} glyphs {_pages.Count}", pageSize, pageSize, pixels));
         _shelfX = 0;
         _shelfY = 0;

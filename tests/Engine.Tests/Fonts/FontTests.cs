@@ -76,6 +76,7 @@ public sealed class FontTests
         var x = (int)(first.U0 * 32);
         var y = (int)(first.V0 * 32);
         Assert.Equal(200, page.Pixels[(y * 32 + x) * 4 + 3]);
+        Assert.Equal([255, 255, 255, 0], page.Pixels[^4..]);
         Assert.Same(images[3].Texture, atlas.GetOrAdd(3, () => throw new InvalidOperationException("cached")).Texture);
     }
 

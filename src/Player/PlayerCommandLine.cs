@@ -96,6 +96,8 @@ internal static class PlayerCommandLine
 
     private static int Run(ParseResult parsed)
     {
+        // The game's Lua state depends on no setting: it is made on a worker while the settings are read.
+        Corvath.LuaStatePrefetch.Begin();
         if (LoadSettings(ToConfiguration(parsed)) is not { } settings)
             return 2;
         Engine.StartTrace.Mark("settings");

@@ -50,14 +50,14 @@ internal static class PlayerRunner
 
     private static IPlayerMode ChooseMode(PlayerSettings settings)
     {
+        if (settings.Scene is null && settings.Template is null)
+            return new HostBootMode();
+        // A preview runs no Lua: the state begun while the settings were read is not needed.
+        Corvath.LuaStatePrefetch.Discard();
         if (settings.Scene is { } scene)
             return new ScenePreviewMode(scene);
-        if (settings.Template is { } template)
-        {
-            var (bundle, name) = PlayerSettingsReader.SplitTemplate(template);
-            return new TemplatePreviewMode(bundle, name);
-        }
-        return new HostBootMode();
+        var (bundle, name) = PlayerSettingsReader.SplitTemplate(settings.Template!);
+        return new TemplatePreviewMode(bundle, name);
     }
 
     /// <summary>Runs frames on a backend that is already open (the window tests drive scripted ones).</summary>

@@ -3,9 +3,9 @@ using KeLua;
 namespace Corvath;
 
 /// <summary>
-/// The host's Lua state made on a worker while the first scene is built: <see cref="Begin"/> starts it and the
-/// <see cref="LuaManager"/> takes it when it wakes, so registering the Lua API does not hold up the first frame.
-/// A state nobody took is closed when the game is torn down.
+/// The host's Lua state made on a worker while the player reads its settings and builds the first scene:
+/// <see cref="Begin"/> starts it and the <see cref="LuaManager"/> takes it when it wakes, so registering the Lua API
+/// does not hold up the first frame. A state nobody took is closed when the game is torn down or no game runs.
 /// </summary>
 public static class LuaStatePrefetch
 {
@@ -32,14 +32,16 @@ public static class LuaStatePrefetch
         return prepared;
     }
 
-    /// <summary>Closes a state begun but not taken; an error making it goes with it.</summary>
+    /// <summary>Closes a state begun but not taken once it is made, without waiting for it; an error making it goes with it.</summary>
     public static void Discard()
     {
         if (Interlocked.Exchange(ref s_pending, null) is not { } pending)
             return;
-        Task.WaitAny(pending);
-        if (pending.IsCompletedSuccessfully)
-            pending.Result.State.Dispose();
+        pending.ContinueWith(
+            static made => made.Result.State.Dispose(),
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnRanToCompletion,
+            TaskScheduler.Default);
     }
 
     private static PreparedLuaState Prepare()

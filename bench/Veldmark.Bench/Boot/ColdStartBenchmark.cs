@@ -8,7 +8,8 @@ namespace Bench.Boot;
 /// <summary>
 /// Cold start of `veldmark --headless` with content already extracted, up to the moment the Lua global Main is
 /// called (the benchmark's Main ends the process), each against an empty console program made and started the same
-/// way in this run: the build output (JIT-compiled, as `dotnet run` starts it) against an empty program's build
+/// way in this run: the player's build output as `dotnet build src/Player -c Release` makes it (the player's code
+/// JIT-compiled, its NuGet libraries precompiled, as `dotnet run` starts it) against an empty program's build
 /// output, and the player as `dotnet publish src/Player -c Release` ships it against an empty program published with
 /// the same settings (self-contained, one ReadyToRun composite image). Goals: build output at most 250 ms more than
 /// its empty program, the published player at most 120 ms more.
@@ -39,6 +40,7 @@ public class ColdStartBenchmark
     private string _content = "";
     private string _data = "";
     private string _published = "";
+    private string _built = "";
 
     [GlobalSetup]
     public void Setup()
@@ -59,8 +61,12 @@ public class ColdStartBenchmark
         File.WriteAllText(Path.Combine(source, "lua", "Main.lua"), "Main = function() os.exit(0) end");
         _content = new ContentBuilder().Build(source, Path.Combine(_root, "content"), new BuildOptions()).Folder;
         _data = Path.Combine(_root, "data");
+        var player = Path.Combine(FindRepository(), "src", "Player");
+        var built = Path.Combine(_root, "built");
+        BenchTools.Run("dotnet", "build", player, "-c", "Release", "-o", built, "-nologo", "-v", "q");
+        _built = Path.Combine(built, "veldmark.dll");
         var published = Path.Combine(_root, "published");
-        BenchTools.Run("dotnet", "publish", Path.Combine(FindRepository(), "src", "Player"), "-c", "Release", "-o", published, "-nologo", "-v", "q");
+        BenchTools.Run("dotnet", "publish", player, "-c", "Release", "-o", published, "-nologo", "-v", "q");
         _published = Path.Combine(published, "veldmark.dll");
         StartPlayer();
     }
@@ -74,7 +80,7 @@ public class ColdStartBenchmark
 
     [Benchmark(Description = "veldmark --headless to Main")]
     [BenchmarkCategory(Built)]
-    public void StartPlayer() => Start(Path.Combine(AppContext.BaseDirectory, "veldmark.dll"));
+    public void StartPlayer() => Start(_built);
 
     [Benchmark(Baseline = true, Description = "published empty program")]
     [BenchmarkCategory(Published)]

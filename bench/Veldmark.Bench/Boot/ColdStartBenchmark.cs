@@ -62,11 +62,12 @@ public class ColdStartBenchmark
         _content = new ContentBuilder().Build(source, Path.Combine(_root, "content"), new BuildOptions()).Folder;
         _data = Path.Combine(_root, "data");
         var player = Path.Combine(FindRepository(), "src", "Player");
-        var built = Path.Combine(_root, "built");
-        BenchTools.Run("dotnet", "build", player, "-c", "Release", "-o", built, "-nologo", "-v", "q");
-        _built = Path.Combine(built, "veldmark.dll");
+        BenchTools.Run("dotnet", "build", player, "-c", "Release", "-nologo", "-v", "q");
+        _built = Path.Combine(player, "bin", "Release", "net10.0", "veldmark.dll");
         var published = Path.Combine(_root, "published");
         BenchTools.Run("dotnet", "publish", player, "-c", "Release", "-o", published, "-nologo", "-v", "q");
+        // The compiler server the builds started would otherwise run beside the measured starts.
+        BenchTools.Run("dotnet", "build-server", "shutdown");
         _published = Path.Combine(published, "veldmark.dll");
         StartPlayer();
     }

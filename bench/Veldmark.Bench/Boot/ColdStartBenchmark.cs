@@ -14,7 +14,8 @@ namespace Bench.Boot;
 /// the same settings (self-contained, one ReadyToRun composite image). Goals: build output at most 250 ms more than
 /// its empty program, the published player at most 120 ms more.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 20)]
+[MedianColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class ColdStartBenchmark

@@ -34,20 +34,30 @@ internal static class SystemFonts
 
     /// <summary>
     /// Font files that may hold Chinese glyphs, best first, found by the characters they cover (asking by language
-    /// can answer with a Latin font); the caller checks the glyphs are really there.
+    /// can answer with a Latin font); the caller checks the glyphs are really there. Each source is asked only when
+    /// the files before it were turned down, so the usual start runs fontconfig once for them, not three times.
     /// </summary>
     public static IEnumerable<string> FindChineseFiles()
     {
-        const string chineseCharset = ":charset=4e2d 6587";
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        var candidates = new[] { AskFontconfig("sans-serif" + chineseCharset), AskFontconfig("sans-serif:lang=zh-cn") }
-            .Concat(ListFontconfig(chineseCharset))
-            .Concat(ChineseCandidates.Where(File.Exists));
-        foreach (var path in candidates)
+        foreach (var path in ChineseCandidateFiles())
         {
-            if (path is not null && seen.Add(path))
+            if (seen.Add(path))
                 yield return path;
         }
+    }
+
+    private static IEnumerable<string> ChineseCandidateFiles()
+    {
+        const string chineseCharset = ":charset=4e2d 6587";
+        if (AskFontconfig("sans-serif" + chineseCharset) is { } byCharacters)
+            yield return byCharacters;
+        if (AskFontconfig("sans-serif:lang=zh-cn") is { } byLanguage)
+            yield return byLanguage;
+        foreach (var listed in ListFontconfig(chineseCharset))
+            yield return listed;
+        foreach (var known in ChineseCandidates.Where(File.Exists))
+            yield return known;
     }
 
     private static string? FirstExisting(IEnumerable<string> paths) => paths.FirstOrDefault(File.Exists);

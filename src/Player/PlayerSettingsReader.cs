@@ -121,7 +121,7 @@ internal static partial class PlayerSettingsReader
     {
         if (value is null)
             return null;
-        if (!StoreIdPattern().IsMatch(value))
+        if (!IsDottedIdentifier(value))
             throw new SettingsException($"StoreId '{value}': expected a package identifier such as com.example.game (letters, digits and _ in dotted parts).");
         return value;
     }
@@ -167,8 +167,25 @@ internal static partial class PlayerSettingsReader
         return number;
     }
 
-    [System.Text.RegularExpressions.GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$")]
-    private static partial System.Text.RegularExpressions.Regex StoreIdPattern();
+    // Two or more segments joined by '.', each a letter followed by letters, digits or '_' ("com.example.game").
+    // A loop rather than a regular expression, which the start would otherwise load only for this.
+    private static bool IsDottedIdentifier(string value)
+    {
+        var segments = value.Split('.');
+        if (segments.Length < 2)
+            return false;
+        foreach (var segment in segments)
+        {
+            if (segment.Length == 0 || !char.IsAsciiLetter(segment[0]))
+                return false;
+            foreach (var c in segment)
+            {
+                if (!char.IsAsciiLetterOrDigit(c) && c != '_')
+                    return false;
+            }
+        }
+        return true;
+    }
 
     private static string? CheckTemplate(string? value)
     {

@@ -95,6 +95,8 @@ public sealed class PlayerSettingsTests
     [InlineData("AnalyticsUrl", "collector/events", "http(s)")]
     [InlineData("StoreId", "com.game/../../x", "package identifier")]
     [InlineData("StoreId", "plumquiver", "package identifier")]
+    [InlineData("StoreId", "com..game", "package identifier")]
+    [InlineData("StoreId", "com.9game", "package identifier")]
     [InlineData("Seed", "seven", "whole number")]
     public void Bad_values_name_the_setting_the_value_and_the_rule(string key, string value, string rule)
     {

@@ -1,9 +1,7 @@
-using System.Text.RegularExpressions;
-
 namespace Corvath;
 
 /// <summary>A game's name ("name" of its content.json): it names the game's data folder, so it must be a safe file name.</summary>
-public static partial class GameName
+public static class GameName
 {
     /// <summary>What a name must look like, for error messages.</summary>
     public const string Rule = "a safe file name: 1 to 64 letters, digits, '.', '-' or '_', starting with a letter or digit, not a device name such as CON or NUL";
@@ -12,8 +10,18 @@ public static partial class GameName
 
     /// <summary>True when <paramref name="name"/> can be a folder name on every desktop system.</summary>
     public static bool IsSafe(string name) =>
-        SafePattern().IsMatch(name) && !name.EndsWith('.') && !DeviceNames.Contains(name.Split('.')[0], StringComparer.OrdinalIgnoreCase);
+        name.Length is >= 1 and <= 64 && char.IsAsciiLetterOrDigit(name[0]) && HasOnlyNameCharacters(name)
+        && !name.EndsWith('.') && !DeviceNames.Contains(name.Split('.')[0], StringComparer.OrdinalIgnoreCase);
 
-    [GeneratedRegex("^[A-Za-z0-9][A-Za-z0-9._-]{0,63}$")]
-    private static partial Regex SafePattern();
+    // A loop rather than a regular expression: the player checks the name at every start, before anything else
+    // would load the regular expression engine.
+    private static bool HasOnlyNameCharacters(string name)
+    {
+        foreach (var c in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c is not ('.' or '_' or '-'))
+                return false;
+        }
+        return true;
+    }
 }

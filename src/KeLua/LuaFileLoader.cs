@@ -19,7 +19,7 @@ public class LuaFileLoader
     /// <summary>Creates a loader; makeCurrent false keeps it private to a state given it explicitly (tools, tests).</summary>
     public LuaFileLoader(bool makeCurrent)
     {
-        if (makeCurrent) Volatile.Write(ref s_current, this);
+        if (makeCurrent) MakeCurrent();
     }
 
     /// <summary>Makes this loader the current loader, as creating it with makeCurrent true does.</summary>

@@ -52,14 +52,13 @@ public static class ContentJson
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != count)
             throw new InvalidDataException($"{where}: expected an array of {count} numbers, found {Describe(value)}");
         // A plain loop: every scene reads its placements here, and LINQ over JSON elements is compiled at first use.
+        var numbers = new float[count];
         for (var i = 0; i < count; i++)
         {
             if (value[i].ValueKind != JsonValueKind.Number)
                 throw new InvalidDataException($"{where}: expected an array of {count} numbers, found {Describe(value)}");
-        }
-        var numbers = new float[count];
-        for (var i = 0; i < count; i++)
             numbers[i] = value[i].GetSingle();
+        }
         return numbers;
     }
 

@@ -5,15 +5,10 @@ namespace Corvath;
 
 /// <summary>
 /// The host's script loader: path mode reads loose files through the search patterns; bundle mode
-/// reads scripts from the Lua bundles of the data folder. Creating it makes it the current loader.
+/// reads scripts from the Lua bundles of the data folder.
 /// </summary>
 public sealed class LuaLoader : LuaFileLoader
 {
-    public LuaLoader()
-        : this(makeCurrent: true)
-    {
-    }
-
     /// <summary>Creates a loader; makeCurrent false leaves the current loader as it is until <see cref="LuaFileLoader.MakeCurrent"/>.</summary>
     public LuaLoader(bool makeCurrent)
         : base(makeCurrent)

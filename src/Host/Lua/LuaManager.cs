@@ -47,16 +47,8 @@ public sealed class LuaManager : Manager
 
     public override void Awake()
     {
-        if (LuaStatePrefetch.Take() is { } prepared)
-        {
-            (loader, lua) = (prepared.Loader, prepared.State);
-        }
-        else
-        {
-            loader = new LuaLoader();
-            lua = LuaApi.CreateHostState();
-        }
-
+        var prepared = LuaStatePrefetch.Take();
+        (loader, lua) = (prepared.Loader, prepared.State);
         Engine.StartTrace.Mark("Lua state");
         ApplyLimits(lua);
         LuaThreadWaits.Register(lua, this);

@@ -20,14 +20,12 @@ public static class LuaStatePrefetch
     }
 
     /// <summary>
-    /// The state begun last, waited for, with its loader made the current one (an error making it is thrown here);
-    /// null when none was begun or it was taken already.
+    /// The state begun last, waited for (an error making it is thrown here), or, when none was begun or it was taken
+    /// already, one made now on this thread; either way with its loader made the current one.
     /// </summary>
-    internal static PreparedLuaState? Take()
+    internal static PreparedLuaState Take()
     {
-        if (Interlocked.Exchange(ref s_pending, null) is not { } pending)
-            return null;
-        var prepared = pending.GetAwaiter().GetResult();
+        var prepared = Interlocked.Exchange(ref s_pending, null) is { } pending ? pending.GetAwaiter().GetResult() : Prepare();
         prepared.Loader.MakeCurrent();
         return prepared;
     }

@@ -32,27 +32,11 @@ internal static unsafe partial class LuaThunk
     public static IntPtr HookEntry { get; } = Build((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&LuaLimits.HookFromThunk);
 
     private static IntPtr Build(IntPtr dispatch) => Assemble(lua =>
-    {
-        IntPtr luaError = NativeLibrary.GetExport(lua, "lua_error");
-        byte[] code =
-        [
-            0x53,                                     // push rbx
-            0x48, 0x89, 0xFB,                         // mov rbx, rdi          (keep L)
-            0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, dispatch
-            0xFF, 0xD0,                               // call rax
-            0x85, 0xC0,                               // test eax, eax
-            0x78, 0x02,                               // js raise
-            0x5B,                                     // pop rbx
-            0xC3,                                     // ret
-            0x48, 0x89, 0xDF,                         // raise: mov rdi, rbx
-            0x5B,                                     // pop rbx
-            0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, lua_error
-            0xFF, 0xE0,                               // jmp rax
-        ];
-        BitConverter.TryWriteBytes(code.AsSpan(6, 8), dispatch.ToInt64());
-        BitConverter.TryWriteBytes(code.AsSpan(28, 8), luaError.ToInt64());
-        return code;
-    });
+    [
+        0x53,                                     // push rbx
+        0x48, 0x89, 0xFB,                         // mov rbx, rdi          (keep L; rdi still holds it)
+        .. CallOrRaise(lua, dispatch),
+    ]);
 
     private static IntPtr BuildIndex(IntPtr dispatch) => Assemble(lua =>
     {
@@ -73,6 +57,22 @@ internal static unsafe partial class LuaThunk
             0x5B,                                     // pop rbx
             0xC3,                                     // ret
             0x48, 0x89, 0xDF,                         // miss: mov rdi, rbx          (the nil stays at 3)
+            .. CallOrRaise(lua, dispatch),
+        ];
+        BitConverter.TryWriteBytes(code.AsSpan(11, 8), NativeLibrary.GetExport(lua, "lua_pushvalue").ToInt64());
+        BitConverter.TryWriteBytes(code.AsSpan(25, 4), LuaNative.UpvalueIndex(2));
+        BitConverter.TryWriteBytes(code.AsSpan(31, 8), NativeLibrary.GetExport(lua, "lua_rawget").ToInt64());
+        return code;
+    });
+
+    /// <summary>
+    /// The common end of every thunk, with L in rdi and rbx (rbx pushed): returns what dispatch(L) returns, or, when
+    /// that is negative, raises the error dispatch left on the stack (lua_error does not come back).
+    /// </summary>
+    private static byte[] CallOrRaise(IntPtr lua, IntPtr dispatch)
+    {
+        byte[] code =
+        [
             0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, dispatch
             0xFF, 0xD0,                               // call rax
             0x85, 0xC0,                               // test eax, eax
@@ -84,13 +84,10 @@ internal static unsafe partial class LuaThunk
             0x48, 0xB8, 0, 0, 0, 0, 0, 0, 0, 0,       // mov rax, lua_error
             0xFF, 0xE0,                               // jmp rax
         ];
-        BitConverter.TryWriteBytes(code.AsSpan(11, 8), NativeLibrary.GetExport(lua, "lua_pushvalue").ToInt64());
-        BitConverter.TryWriteBytes(code.AsSpan(25, 4), LuaNative.UpvalueIndex(2));
-        BitConverter.TryWriteBytes(code.AsSpan(31, 8), NativeLibrary.GetExport(lua, "lua_rawget").ToInt64());
-        BitConverter.TryWriteBytes(code.AsSpan(57, 8), dispatch.ToInt64());
-        BitConverter.TryWriteBytes(code.AsSpan(79, 8), NativeLibrary.GetExport(lua, "lua_error").ToInt64());
+        BitConverter.TryWriteBytes(code.AsSpan(2, 8), dispatch.ToInt64());
+        BitConverter.TryWriteBytes(code.AsSpan(24, 8), NativeLibrary.GetExport(lua, "lua_error").ToInt64());
         return code;
-    });
+    }
 
     /// <summary>Maps the code that write makes from the Lua library's exports; zero off x86-64 Linux and macOS or without the library.</summary>
     private static IntPtr Assemble(Func<IntPtr, byte[]> write)
